@@ -1,0 +1,8 @@
+namespace Shovebed.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,41 @@
+using Common.GameCore;
+using Shovebed.Engine.Storage;
+using Shovebed.Engine.Time;
+
+namespace Shovebed.Game.Tests.Prefs;
+
+/// <summary>Fresh managers over an in-memory store and a manual clock for every test.</summary>
+public abstract class PrefsTestBase : IDisposable
+{
+    protected PrefsTestBase()
+    {
+        Store = new InMemoryKeyValueStore();
+        Clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7));
+        TimeMgr.Configure(Clock);
+        PlayerPrefsMgr.ResetForTests();
+        PlayerPrefsLinks.ResetForTests();
+        CommonPrefsMgr.Configure(Store, ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
+    }
+
+    protected InMemoryKeyValueStore Store { get; }
+
+    protected ManualClock Clock { get; }
+
+    protected static CommonPrefsMgr Prefs => CommonPrefsMgr.Instance;
+
+    /// <summary>Starts a new "process": the cache is gone, the store stays.</summary>
+    protected static void Restart(IKeyValueStore store)
+    {
+        PlayerPrefsMgr.ResetForTests();
+        CommonPrefsMgr.Configure(store, ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
+    }
+
+    public virtual void Dispose()
+    {
+        CommonPrefsMgr.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        PlayerPrefsLinks.ResetForTests();
+        TimeMgr.ResetForTests();
+        GC.SuppressFinalize(this);
+    }
+}

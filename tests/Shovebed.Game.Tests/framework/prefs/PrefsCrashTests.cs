@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using Common.GameCore;
+using Shovebed.Engine.Storage;
+using Shovebed.PrefsCrashWriter;
+using Xunit.Abstractions;
+
+namespace Shovebed.Game.Tests.Prefs;
+
+/// <summary>
+/// Kills a real writer process with SIGKILL at random moments and checks that every write it
+/// reported as done is in the store afterwards. This is the promise the table save rests on.
+/// </summary>
+public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 40;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "shovebed-crash-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void EveryWriteReportedBeforeAKillIsThereAfterwards()
+    {
+        var path = Path.Combine(_folder, "prefs.db");
+        var random = new Random(20260304);
+        var watch = Stopwatch.StartNew();
+        long confirmed = 0;
+        var killedMidRun = 0;
+
+        for (var run = 0; run < Kills; run++)
+        {
+            var first = run * 10_000_000L;
+            var printed = RunAndKill(path, first, TimeSpan.FromMilliseconds(random.Next(0, 120)), out var killed);
+            killedMidRun += killed ? 1 : 0;
+
+            using var store = new SqliteKeyValueStore(path);
+            CommonPrefsMgr.Configure(store, ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
+            var prefs = CommonPrefsMgr.Instance;
+            foreach (var i in printed)
+            {
+                Assert.Equal(CrashKeys.Value(i), prefs.GetString(CrashKeys.Entry(i), "<missing>"));
+            }
+
+            if (printed.Count > 0)
+            {
+                // The last counter may be one write ahead of what was printed, never behind.
+                Assert.InRange(prefs.GetLong(CrashKeys.Last, -1), printed[^1], printed[^1] + 1);
+            }
+
+            confirmed += printed.Count;
+            CommonPrefsMgr.ResetForTests();
+        }
+
+        output.WriteLine($"kills={Kills} killed_mid_write={killedMidRun} confirmed_writes={confirmed} elapsed_s={watch.Elapsed.TotalSeconds:F1}");
+        Assert.True(confirmed > Kills, "the writer made almost no writes");
+    }
+
+    private static List<long> RunAndKill(string path, long first, TimeSpan after, out bool killedWhileWriting)
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "Shovebed.PrefsCrashWriter.dll");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(writer);
+        info.ArgumentList.Add(path);
+        info.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+
+        var lines = new List<string>();
+        using var ready = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (lines)
+            {
+                lines.Add(e.Data);
+            }
+
+            if (e.Data == "ready")
+            {
+                ready.Set();
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardInput.WriteLine(ShippedSettings.PrefsKey);
+        process.StandardInput.WriteLine(ShippedSettings.PrefsIv);
+        process.StandardInput.Flush();
+
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(20)), "the writer did not start: " + (errors.IsCompleted ? errors.Result : ""));
+        Thread.Sleep(after);
+        killedWhileWriting = !process.HasExited;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        Assert.True(killedWhileWriting, "the writer stopped on its own: " + errors.Result);
+
+        lock (lines)
+        {
+            // A line without its closing dot was cut by the kill and proves nothing.
+            return [.. lines.Where(l => l.EndsWith('.')).Select(l => long.Parse(l[..^1], CultureInfo.InvariantCulture))];
+        }
+    }
+
+    public void Dispose()
+    {
+        CommonPrefsMgr.ResetForTests();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Only a temp folder.
+        }
+    }
+}

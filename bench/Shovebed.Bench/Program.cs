@@ -1,0 +1,12 @@
+using Shovebed.Bench;
+
+// One benchmark per name: dotnet run -c Release --project bench/Shovebed.Bench -- NAME
+switch (args.Length > 0 ? args[0] : string.Empty)
+{
+    case "prefs":
+        PrefsBench.Run();
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs>");
+        return 2;
+}

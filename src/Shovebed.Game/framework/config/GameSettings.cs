@@ -1,0 +1,150 @@
+using System.Text.Json;
+using Common.GameCore.Config;
+using Shovebed.Engine.Logging;
+
+namespace Common.GameCore;
+
+/// <summary>
+/// The build and run settings that ship beside the program in "settings.json". Keys live here and
+/// nowhere in code, and are never written to the log. A missing or malformed file stops start-up
+/// with a readable message: running without a table key would only produce empty tables.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private static GameSettings? s_current;
+
+    private GameSettings(string tableKey, string prefsKey, string prefsIv, string hostClassName, string timeServiceAddress, string dataFolder, int windowWidth, int windowHeight)
+    {
+        TableKey = tableKey;
+        PrefsKey = prefsKey;
+        PrefsIv = prefsIv;
+        HostClassName = hostClassName;
+        TimeServiceAddress = timeServiceAddress;
+        DataFolder = dataFolder;
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+    }
+
+    /// <summary>The settings beside the program, loaded on first use.</summary>
+    public static GameSettings Current
+    {
+        get => s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
+        internal set => s_current = value;
+    }
+
+    public string TableKey { get; }
+
+    public string PrefsKey { get; }
+
+    public string PrefsIv { get; }
+
+    public string HostClassName { get; }
+
+    /// <summary>Empty means the embedded time service on loopback.</summary>
+    public string TimeServiceAddress { get; }
+
+    /// <summary>Empty means the platform's default data folder.</summary>
+    public string DataFolder { get; }
+
+    public int WindowWidth { get; }
+
+    public int WindowHeight { get; }
+
+    public static GameSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw Fail($"无法读取设置文件 {path}: {failure.Message}", failure);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads settings from JSON text; <paramref name="origin"/> names the source in messages.</summary>
+    public static GameSettings Parse(string json, string origin)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            var build = Section(root, "build");
+            var run = Section(root, "run");
+            var tableKey = Text(build, "build", "tableKey", required: true);
+            try
+            {
+                TableCipher.ValidateKey(tableKey);
+            }
+            catch (ArgumentException failure)
+            {
+                throw new FormatException("build.tableKey: " + failure.Message);
+            }
+
+            return new GameSettings(
+                tableKey,
+                Text(build, "build", "prefsKey", required: true),
+                Text(build, "build", "prefsIv", required: true),
+                Text(build, "build", "hostClassName", required: true),
+                Text(run, "run", "timeServiceAddress", required: false),
+                Text(run, "run", "dataFolder", required: false),
+                Size(run, "windowWidth"),
+                Size(run, "windowHeight"));
+        }
+        catch (Exception failure) when (failure is JsonException or FormatException)
+        {
+            throw Fail($"设置文件 {origin} 有误: {failure.Message}", failure);
+        }
+    }
+
+    public override string ToString() =>
+        $"GameSettings(host={HostClassName}, timeService='{TimeServiceAddress}', dataFolder='{DataFolder}', window={WindowWidth}x{WindowHeight})";
+
+    private static GameSettingsException Fail(string message, Exception inner)
+    {
+        Log.Error(message);
+        return new GameSettingsException(message, inner);
+    }
+
+    private static JsonElement Section(JsonElement root, string name)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var section) || section.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"missing object \"{name}\"");
+        }
+
+        return section;
+    }
+
+    // Messages name the member but never its value: the values include keys.
+    private static string Text(JsonElement section, string sectionName, string name, bool required)
+    {
+        if (!section.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
+        {
+            throw new FormatException($"{sectionName}.{name} must be a string");
+        }
+
+        var text = value.GetString() ?? "";
+        if (required && text.Length == 0)
+        {
+            throw new FormatException($"{sectionName}.{name} must not be empty");
+        }
+
+        return text;
+    }
+
+    private static int Size(JsonElement run, string name)
+    {
+        if (!run.TryGetProperty(name, out var value) || !value.TryGetInt32(out var size) || size <= 0)
+        {
+            throw new FormatException($"run.{name} must be a positive integer");
+        }
+
+        return size;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Common.GameCore.Config;
+using Common.GameCore.Config.Data;
+using Shovebed.Engine.Logging;
+
+namespace Shovebed;
+
+/// <summary>Small shared helpers of the game: the global record, the A/B id mapping and analytics.</summary>
+public static class Utils
+{
+    /// <summary>
+    /// Where analytics events go. The host bridge installs its sender here; until then the
+    /// events are written to the log so nothing is silently dropped.
+    /// </summary>
+    internal static Action<string, string, string, string> UploadSink { get; set; } = LogUpload;
+
+    /// <summary>Global tuning, record 1.</summary>
+    public static GlobalCfg? Global(ConfigMgr configMgr) => configMgr.GetConfig<GlobalCfg>(1);
+
+    /// <summary>
+    /// The host's experiment id for one of our A/B test ids. An id without mapping logs the lookup
+    /// error and answers 0, which the host knows no data for, so the test falls back to its defaults.
+    /// </summary>
+    public static int GetMappingKey(int key) => ConfigMgr.Instance.GetConfig<ConfigMapping>(key)?.Cn ?? 0;
+
+    /// <summary>The one analytics call of the game.</summary>
+    public static void Upload(string operationCode, string entrance, string tab, string remark) =>
+        UploadSink(operationCode, entrance ?? "", tab ?? "", remark ?? "");
+
+    private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));
+}

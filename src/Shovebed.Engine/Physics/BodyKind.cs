@@ -1,0 +1,8 @@
+namespace Shovebed.Engine.Physics;
+
+internal enum BodyKind
+{
+    Static,
+    Kinematic,
+    Dynamic,
+}

@@ -1,0 +1,385 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// A body of the world with everything needed to rebuild its Jitter twin: deactivating an object
+/// takes the Jitter body out of the simulation and activating it builds a fresh one at rest.
+/// </summary>
+internal sealed partial class PhysicsBody
+{
+    private readonly List<PhysicsShape> _shapes = new(1);
+    private BodyKind _kind;
+    private float _mass = 1f;
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private float _dampingDt = -1f;
+
+    public PhysicsBody(PhysicsWorld world, IBodyOwner? owner, BodyKind kind)
+    {
+        World = world;
+        Owner = owner;
+        _kind = kind;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public IBodyOwner? Owner { get; }
+
+    public IReadOnlyList<PhysicsShape> Shapes => _shapes;
+
+    /// <summary>The Jitter body while in the simulation, else null.</summary>
+    public RigidBody? Native { get; private set; }
+
+    public bool InSimulation => Native is not null;
+
+    /// <summary>Collision layer, refreshed from the scene before each step; read by the filters.</summary>
+    public int Layer { get; set; }
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set
+        {
+            if (_kind == value)
+            {
+                return;
+            }
+
+            _kind = value;
+            if (Native is { } native)
+            {
+                native.MotionType = ToMotion(value);
+                if (value == BodyKind.Dynamic)
+                {
+                    native.SetMassInertia(_mass);
+                }
+
+                native.SetActivationState(true);
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsFinite(value) && value > 1e-6f ? value : _mass;
+            if (Native is { } native && _kind == BodyKind.Dynamic && _shapes.Count > 0)
+            {
+                native.SetMassInertia(_mass);
+            }
+        }
+    }
+
+    /// <summary>Linear drag per second.</summary>
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set
+        {
+            _linearDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            _dampingDt = -1f;
+        }
+    }
+
+    /// <summary>Angular drag per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            _dampingDt = -1f;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Native is { } native)
+            {
+                native.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>CCD always on. Without it, CCD still switches on while the body is fast.</summary>
+    public bool ContinuousCollision { get; set; }
+
+    public Vector3 Position
+    {
+        get => Native is { } n ? n.Position.ToV() : _position;
+        set
+        {
+            _position = value;
+            if (Native is { } native)
+            {
+                native.Position = value.ToJ();
+                native.SetActivationState(true);
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Native is { } n ? n.Orientation.ToQ() : _rotation;
+        set
+        {
+            _rotation = Quaternion.Normalize(value);
+            if (Native is { } native)
+            {
+                native.Orientation = _rotation.ToJ();
+                native.SetActivationState(true);
+            }
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Native is { } n ? n.Velocity.ToV() : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Native is { } native)
+            {
+                native.Velocity = value.ToJ();
+                if (value != Vector3.Zero)
+                {
+                    native.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Native is { } n ? n.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Native is { } native)
+            {
+                native.AngularVelocity = value.ToJ();
+                if (value != Vector3.Zero)
+                {
+                    native.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Asleep in Jitter's sense: out of the active set until something wakes its island.</summary>
+    public bool IsSleeping => Native is { } n && !n.IsActive;
+
+    public void AddShape(PhysicsShape shape)
+    {
+        if (shape.Body is not null)
+        {
+            throw new InvalidOperationException("The shape already belongs to a body.");
+        }
+
+        shape.Body = this;
+        _shapes.Add(shape);
+        if (Native is { } native)
+        {
+            AttachNative(native, shape);
+            if (_kind == BodyKind.Dynamic)
+            {
+                native.SetMassInertia(_mass);
+            }
+        }
+    }
+
+    public void RemoveShape(PhysicsShape shape)
+    {
+        if (!ReferenceEquals(shape.Body, this))
+        {
+            return;
+        }
+
+        World.ForgetShape(shape);
+        if (Native is { } native && shape.Native is { } nativeShape)
+        {
+            native.RemoveShape(nativeShape, MassInertiaUpdateMode.Preserve);
+            if (_kind == BodyKind.Dynamic && _shapes.Count > 1)
+            {
+                native.SetMassInertia(_mass);
+            }
+        }
+
+        shape.Native = null;
+        shape.Body = null;
+        _shapes.Remove(shape);
+    }
+
+    /// <summary>Puts the body into the simulation at the given pose, at rest.</summary>
+    public void Enable(Vector3 position, Quaternion rotation)
+    {
+        if (Native is not null)
+        {
+            return;
+        }
+
+        _position = position;
+        _rotation = Quaternion.Normalize(rotation);
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        var native = World.CreateNative(this);
+        native.Tag = this;
+        foreach (var shape in _shapes)
+        {
+            AttachNative(native, shape);
+        }
+
+        native.MotionType = ToMotion(_kind);
+        if (_kind == BodyKind.Dynamic && _shapes.Count > 0)
+        {
+            native.SetMassInertia(_mass);
+        }
+
+        native.Position = _position.ToJ();
+        native.Orientation = _rotation.ToJ();
+        native.AffectedByGravity = _useGravity;
+        native.Friction = 0f;
+        native.Restitution = 0f;
+        _dampingDt = -1f;
+        Native = native;
+        World.Track(this);
+    }
+
+    /// <summary>Takes the body out of the simulation, dropping its contacts and overlaps without events.</summary>
+    public void Disable()
+    {
+        if (Native is not { } native)
+        {
+            return;
+        }
+
+        _position = native.Position.ToV();
+        _rotation = native.Orientation.ToQ();
+        foreach (var shape in _shapes)
+        {
+            World.ForgetShape(shape);
+            shape.Native = null;
+        }
+
+        World.Untrack(this, native);
+        Native = null;
+    }
+
+    /// <summary>Drops cached contacts so a change of layer or trigger flag takes effect at the next step.</summary>
+    public void Refresh()
+    {
+        if (Native is { } native)
+        {
+            World.RefreshBody(this, native);
+        }
+    }
+
+    public void ApplyImpulse(Vector3 impulse)
+    {
+        if (Native is { } native && _kind == BodyKind.Dynamic)
+        {
+            var j = impulse.ToJ();
+            native.ApplyImpulse(j, wakeup: true);
+        }
+    }
+
+    public void ApplyForce(Vector3 force)
+    {
+        if (Native is { } native && _kind == BodyKind.Dynamic)
+        {
+            var f = force.ToJ();
+            native.AddForce(f, wakeup: true);
+        }
+    }
+
+    public void Sleep()
+    {
+        Native?.SetActivationState(false);
+    }
+
+    public void WakeUp()
+    {
+        Native?.SetActivationState(true);
+    }
+
+    /// <summary>Main-thread work before the step: owner sync, damping for this step length, CCD while fast.</summary>
+    internal void PrepareStep(float dt)
+    {
+        if (Native is not { } native)
+        {
+            return;
+        }
+
+        Owner?.BeforeStep(this, dt);
+        if (!ReferenceEquals(Native, native))
+        {
+            return;
+        }
+
+        if (_kind != BodyKind.Dynamic)
+        {
+            PrepareKinematic(native, dt);
+            return;
+        }
+
+        if (_dampingDt != dt)
+        {
+            _dampingDt = dt;
+            native.Damping = (DragToDamping(_linearDrag, dt), DragToDamping(_angularDrag, dt));
+        }
+
+        if (native.IsActive)
+        {
+            var fast = native.Velocity.LengthSquared() > World.CcdSpeedThreshold * World.CcdSpeedThreshold;
+            var ccd = ContinuousCollision || fast;
+            if (native.EnableCcd != ccd)
+            {
+                native.EnableCcd = ccd;
+            }
+        }
+    }
+
+    internal void FinishStep()
+    {
+        if (Native is not null)
+        {
+            Owner?.AfterStep(this);
+        }
+    }
+
+    /// <summary>Jitter damps once a step by v *= (1 - d); d = D·dt / (1 + D·dt) matches a drag of D per second.</summary>
+    internal static float DragToDamping(float drag, float dt)
+    {
+        var x = drag * dt;
+        return Math.Clamp(x / (1f + x), 0f, 1f);
+    }
+
+    private void AttachNative(RigidBody native, PhysicsShape shape)
+    {
+        var nativeShape = shape.Build();
+        shape.Native = nativeShape;
+        native.AddShape(nativeShape, MassInertiaUpdateMode.Preserve);
+        World.RememberShape(shape, nativeShape);
+    }
+
+    private static MotionType ToMotion(BodyKind kind) => kind switch
+    {
+        BodyKind.Static => MotionType.Static,
+        BodyKind.Kinematic => MotionType.Kinematic,
+        _ => MotionType.Dynamic,
+    };
+}

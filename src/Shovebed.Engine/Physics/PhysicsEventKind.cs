@@ -1,0 +1,9 @@
+namespace Shovebed.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    ContactBegan,
+    ContactEnded,
+    TriggerBegan,
+    TriggerEnded,
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// One collision shape of a body: what it is (kind, size, pose relative to the body) so it can be
+/// rebuilt whenever the body is, plus the flags the step's filter reads from worker threads.
+/// </summary>
+internal sealed class PhysicsShape
+{
+    private static long s_nextSerial;
+    private volatile bool _isTrigger;
+
+    public PhysicsShape(IShapeOwner? owner, ShapeKind kind, Vector3 size)
+    {
+        Owner = owner;
+        Kind = kind;
+        Size = size;
+        Serial = Interlocked.Increment(ref s_nextSerial);
+    }
+
+    public IShapeOwner? Owner { get; }
+
+    /// <summary>Creation order; sorts event lists so that dispatch order never depends on thread timing.</summary>
+    public long Serial { get; }
+
+    public ShapeKind Kind { get; }
+
+    /// <summary>Box: full sizes. Cylinder: (radius, height, radius). Sphere: (radius, radius, radius).</summary>
+    public Vector3 Size { get; set; }
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public PhysicMaterial Material { get; set; } = PhysicMaterial.Default;
+
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
+            _isTrigger = value;
+            // Contacts made while it was solid (or overlaps while it was a trigger) must not linger.
+            Body?.Refresh();
+        }
+    }
+
+    public PhysicsBody? Body { get; internal set; }
+
+    /// <summary>The Jitter shape while the body is in the simulation.</summary>
+    public RigidBodyShape? Native { get; internal set; }
+
+    internal RigidBodyShape Build()
+    {
+        var size = Size;
+        RigidBodyShape core = Kind switch
+        {
+            ShapeKind.Box => new BoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z)),
+            ShapeKind.Cylinder => new CylinderShape(Positive(size.Y), Positive(size.X)),
+            _ => new SphereShape(Positive(size.X)),
+        };
+        var rotation = LocalRotation;
+        var offset = LocalPosition;
+        if (offset == Vector3.Zero && rotation == Quaternion.Identity)
+        {
+            return core;
+        }
+
+        var orientation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+        return new TransformedShape(core, offset.ToJ(), orientation);
+    }
+
+    /// <summary>World-space box of the shape at the body's current pose, or at the given pose when detached.</summary>
+    internal void GetWorldBounds(Vector3 bodyPosition, Quaternion bodyRotation, out Vector3 min, out Vector3 max)
+    {
+        var native = Native ?? Build();
+        var orientation = bodyRotation.ToJ();
+        var position = bodyPosition.ToJ();
+        native.CalculateBoundingBox(orientation, position, out var box);
+        min = box.Min.ToV();
+        max = box.Max.ToV();
+    }
+
+    // Jitter throws on zero sizes; a collider scaled to nothing still needs a valid (tiny) shape.
+    private static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Shovebed.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Lock _contactGate = new();
+    private readonly List<PendingBegin> _pendingBegins = [];
+    private readonly HashSet<Arbiter> _pendingArbiters = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(long, long), (PhysicsShape A, PhysicsShape B)> _liveContacts = [];
+    private readonly List<PhysicsEvent> _events = [];
+    private readonly List<(long, long)> _scratchKeys = [];
+
+    /// <summary>Contacts currently reported as touching (one per shape pair).</summary>
+    public int ContactCount => _liveContacts.Count;
+
+    private void BeginContactStep()
+    {
+        _pendingBegins.Clear();
+        _pendingArbiters.Clear();
+    }
+
+    // Raised for each of the two bodies during collision detection, before the solver: record
+    // the pair and set its friction from the two materials; the impulse is summed afterwards.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        lock (_contactGate)
+        {
+            if (!_pendingArbiters.Add(arbiter))
+            {
+                return;
+            }
+
+            ref var data = ref arbiter.Handle.Data;
+            var a = ShapeOn(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+            var b = ShapeOn(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+            if (a is null || b is null || ReferenceEquals(a, b))
+            {
+                return;
+            }
+
+            var relative = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
+            var sliding = TangentialSpeed(relative, data.Contact0.Normal.ToV()) > SlidingSpeed;
+            data.Friction = PairFriction(a.Material, b.Material, sliding);
+            data.Restitution = PhysicMaterial.Combine(a.Material.Bounciness, b.Material.Bounciness, a.Material.BounceCombine, b.Material.BounceCombine);
+            _pendingBegins.Add(new PendingBegin(arbiter, a, b, relative));
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        lock (_contactGate)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var a = ShapeOn(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+            var b = ShapeOn(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+            if (a is null || b is null || !_liveContacts.Remove(PairKey(a, b)))
+            {
+                return;
+            }
+
+            var relative = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
+            var report = new ContactReport(Vector3.Zero, -relative, Vector3.Zero, Vector3.Zero, 0);
+            _events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnded, a, b, report));
+        }
+    }
+
+    // Jitter keeps only the last substep's impulses in the contact slots: add them up per substep.
+    private void OnPostSubStep(Jitter2.TimeStep step)
+    {
+        var span = CollectionsMarshal.AsSpan(_pendingBegins);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var pending = ref span[i];
+            ref var data = ref pending.Arbiter.Handle.Data;
+            var used = data.UsageMask >> 4;
+            var sum = JVector.Zero;
+            if ((used & 1) != 0)
+            {
+                sum += data.Contact0.Impulse * data.Contact0.Normal;
+            }
+
+            if ((used & 2) != 0)
+            {
+                sum += data.Contact1.Impulse * data.Contact1.Normal;
+            }
+
+            if ((used & 4) != 0)
+            {
+                sum += data.Contact2.Impulse * data.Contact2.Normal;
+            }
+
+            if ((used & 8) != 0)
+            {
+                sum += data.Contact3.Impulse * data.Contact3.Normal;
+            }
+
+            pending.ImpulseOnB += sum.ToV();
+        }
+    }
+
+    private void EndContactStep()
+    {
+        foreach (var pending in _pendingBegins)
+        {
+            var key = PairKey(pending.A, pending.B);
+            if (!_liveContacts.TryAdd(key, (pending.A, pending.B)))
+            {
+                continue;
+            }
+
+            ref var data = ref pending.Arbiter.Handle.Data;
+            var valid = data.UsageMask & 0xF;
+            var count = 0;
+            var point = Vector3.Zero;
+            var normal = Vector3.Zero;
+            var body1 = pending.Arbiter.Body1.Position;
+            AddPoint(ref data.Contact0, 1, valid, body1, ref count, ref point, ref normal);
+            AddPoint(ref data.Contact1, 2, valid, body1, ref count, ref point, ref normal);
+            AddPoint(ref data.Contact2, 4, valid, body1, ref count, ref point, ref normal);
+            AddPoint(ref data.Contact3, 8, valid, body1, ref count, ref point, ref normal);
+            if (count > 0)
+            {
+                point /= count;
+                normal = Vector3.Normalize(normal);
+            }
+
+            // Seen from A (Jitter's Body1): the contact pushes A against the normal.
+            var report = new ContactReport(-pending.ImpulseOnB, pending.RelativeVelocity, point, -normal, count);
+            _events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegan, pending.A, pending.B, report));
+        }
+
+        _pendingBegins.Clear();
+        _pendingArbiters.Clear();
+    }
+
+    private static void AddPoint(ref ContactData.Contact contact, int bit, uint valid, JVector body1, ref int count, ref Vector3 point, ref Vector3 normal)
+    {
+        if ((valid & bit) == 0)
+        {
+            return;
+        }
+
+        count++;
+        point += (body1 + contact.RelativePosition1).ToV();
+        normal += contact.Normal.ToV();
+    }
+
+    private void ForgetContacts(PhysicsShape shape)
+    {
+        _scratchKeys.Clear();
+        foreach (var (key, pair) in _liveContacts)
+        {
+            if (ReferenceEquals(pair.A, shape) || ReferenceEquals(pair.B, shape))
+            {
+                _scratchKeys.Add(key);
+            }
+        }
+
+        foreach (var key in _scratchKeys)
+        {
+            _liveContacts.Remove(key);
+        }
+
+        _pendingBegins.RemoveAll(p => ReferenceEquals(p.A, shape) || ReferenceEquals(p.B, shape));
+    }
+
+    private PhysicsShape? ShapeOn(RigidBody body, ulong key1, ulong key2)
+    {
+        var first = Lookup(key1);
+        if (first?.Body?.Native == body)
+        {
+            return first;
+        }
+
+        var second = Lookup(key2);
+        return second?.Body?.Native == body ? second : null;
+    }
+
+    /// <summary>Below this sliding speed (m/s) a beginning contact grips with static friction.</summary>
+    internal const float SlidingSpeed = 0.05f;
+
+    /// <summary>
+    /// Jitter has one friction per contact pair and no static/dynamic split. The pair takes the
+    /// static value when it begins at rest and the dynamic value when it begins sliding; it keeps
+    /// that value for the life of the contact.
+    /// </summary>
+    internal static float PairFriction(PhysicMaterial a, PhysicMaterial b, bool sliding) => sliding
+        ? PhysicMaterial.Combine(a.DynamicFriction, b.DynamicFriction, a.FrictionCombine, b.FrictionCombine)
+        : PhysicMaterial.Combine(a.StaticFriction, b.StaticFriction, a.FrictionCombine, b.FrictionCombine);
+
+    private static float TangentialSpeed(Vector3 relative, Vector3 normal)
+    {
+        var tangential = relative - (Vector3.Dot(relative, normal) * normal);
+        return tangential.Length();
+    }
+
+    private static (long, long) PairKey(PhysicsShape a, PhysicsShape b) =>
+        a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
+
+    private struct PendingBegin(Arbiter arbiter, PhysicsShape a, PhysicsShape b, Vector3 relativeVelocity)
+    {
+        public readonly Arbiter Arbiter = arbiter;
+        public readonly PhysicsShape A = a;
+        public readonly PhysicsShape B = b;
+        public readonly Vector3 RelativeVelocity = relativeVelocity;
+        public Vector3 ImpulseOnB;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Shovebed.Engine.Hosting;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// The one physics world of a runtime, over Jitter2. It runs as a fixed-step system after the
+/// physics-step tweens: it syncs the scene into the bodies, steps Jitter, writes the poses back
+/// and then, on the main thread, calls the contact and trigger handlers of the components.
+/// Defaults are tuned for thin stacked coins: 2 substeps, CCD on bodies faster than
+/// <see cref="CcdSpeedThreshold"/>, the regular (multithreaded) solver in play and the
+/// deterministic one when <see cref="Deterministic"/> is set (tests).
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>Order among the fixed-step systems: after the physics-step tweens, which drive kinematic bodies.</summary>
+    public const int FixedStepOrder = 200;
+
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly Dictionary<ulong, PhysicsShape> _shapes = [];
+    private readonly StepFilter _filter;
+    private readonly uint[] _layerMasks = new uint[32];
+    private bool _stepping;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (6, 4),
+            AllowDeactivation = true,
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+        };
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _filter = new StepFilter(this, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = _filter;
+        _world.PostSubStep += OnPostSubStep;
+        MultiThreaded = true;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Jitter's deterministic solve mode: identical results across runs and thread counts, slower.</summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    public bool MultiThreaded { get; set; }
+
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Clamp(value, 1, 16);
+    }
+
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Clamp(value, 1, 64), _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Speed (m/s) above which a dynamic body gets CCD for the step. 2 m/s: 4 cm a step, about half a coin's thickness.</summary>
+    public float CcdSpeedThreshold { get; set; } = 2f;
+
+    /// <summary>Bodies in the simulation (awake or asleep).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>The Jitter world, for diagnostics and benches only.</summary>
+    internal World Native => _world;
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+
+        // Bodies of these layers already touching must let go (or start touching) at the next step.
+        foreach (var body in _bodies)
+        {
+            if (body.Layer == a || body.Layer == b)
+            {
+                body.Refresh();
+            }
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    void IFixedStepSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds and then dispatches its events.</summary>
+    public void Step(float dt)
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException("PhysicsWorld.Step was called from inside a physics callback.");
+        }
+
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        _stepping = true;
+        try
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].PrepareStep(dt);
+            }
+
+            BeginContactStep();
+            _filter.BeginStep();
+            _world.Step(dt, MultiThreaded);
+            EndContactStep();
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].FinishStep();
+            }
+
+            ResolveTriggers();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        DispatchEvents();
+    }
+
+    public void Dispose()
+    {
+        _world.PostSubStep -= OnPostSubStep;
+        _world.Dispose();
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMasks[a & 31] & (1u << (b & 31))) != 0;
+
+    internal RigidBody CreateNative(PhysicsBody body)
+    {
+        ThrowIfStepping();
+        var native = _world.CreateRigidBody();
+        native.BeginCollide += OnBeginCollide;
+        native.EndCollide += OnEndCollide;
+        return native;
+    }
+
+    internal void Track(PhysicsBody body) => _bodies.Add(body);
+
+    internal void Untrack(PhysicsBody body, RigidBody native)
+    {
+        ThrowIfStepping();
+        native.BeginCollide -= OnBeginCollide;
+        native.EndCollide -= OnEndCollide;
+        _world.Remove(native);
+        _bodies.Remove(body);
+    }
+
+    internal void RememberShape(PhysicsShape shape, RigidBodyShape native) => _shapes[native.ShapeId] = shape;
+
+    /// <summary>Forgets a shape that leaves the simulation: its contacts and overlaps end without events.</summary>
+    internal void ForgetShape(PhysicsShape shape)
+    {
+        ThrowIfStepping();
+        if (shape.Native is { } native)
+        {
+            _shapes.Remove(native.ShapeId);
+        }
+
+        ForgetContacts(shape);
+        ForgetOverlaps(shape);
+    }
+
+    /// <summary>Read-only during the step, so worker threads may call it.</summary>
+    internal PhysicsShape? Lookup(ulong shapeId) => _shapes.GetValueOrDefault(shapeId);
+
+    internal void RefreshBody(PhysicsBody body, RigidBody native)
+    {
+        if (_stepping)
+        {
+            return;
+        }
+
+        native.ClearContactCache();
+        native.SetActivationState(true);
+    }
+
+    private void ThrowIfStepping()
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException("Bodies cannot be added or removed while the physics world steps.");
+        }
+    }
+
+    private static void CheckLayer(int layer) => ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layer, 31u, nameof(layer));
+}

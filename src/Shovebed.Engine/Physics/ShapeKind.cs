@@ -1,0 +1,8 @@
+namespace Shovebed.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Cylinder,
+    Sphere,
+}

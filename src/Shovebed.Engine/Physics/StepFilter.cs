@@ -1,0 +1,101 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// The narrow-phase filter: drops pairs whose layers do not collide, and turns pairs with a
+/// trigger shape into recorded overlaps instead of contacts. It runs on Jitter's worker threads,
+/// so it only reads data that the main thread leaves alone during the step and records into a
+/// locked buffer; the world turns the records into events after the step.
+/// </summary>
+internal sealed class StepFilter : INarrowPhaseFilter
+{
+    private readonly PhysicsWorld _world;
+    private readonly INarrowPhaseFilter? _next;
+    private readonly Lock _gate = new();
+    private (PhysicsShape A, PhysicsShape B)[] _overlaps = new (PhysicsShape, PhysicsShape)[64];
+    private int _count;
+
+    public StepFilter(PhysicsWorld world, INarrowPhaseFilter? next)
+    {
+        _world = world;
+        _next = next;
+    }
+
+    public int OverlapCount => _count;
+
+    public (PhysicsShape A, PhysicsShape B) OverlapAt(int index) => _overlaps[index];
+
+    public void BeginStep()
+    {
+        Array.Clear(_overlaps, 0, _count);
+        _count = 0;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var bodyA = shapeA.RigidBody.Tag as PhysicsBody;
+        var bodyB = shapeB.RigidBody.Tag as PhysicsBody;
+        if (bodyA is null || bodyB is null)
+        {
+            return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        }
+
+        if (!_world.LayersCollide(bodyA.Layer, bodyB.Layer))
+        {
+            return false;
+        }
+
+        var a = Find(bodyA, shapeA);
+        var b = Find(bodyB, shapeB);
+        if (a is null || b is null)
+        {
+            return false;
+        }
+
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (penetration >= 0f)
+            {
+                Record(a, b);
+            }
+
+            return false;
+        }
+
+        return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+
+    private PhysicsShape? Find(PhysicsBody body, RigidBodyShape native)
+    {
+        var shapes = body.Shapes;
+        // Most bodies carry one shape; skip the dictionary for them.
+        if (shapes.Count == 1)
+        {
+            var only = shapes[0];
+            return ReferenceEquals(only.Native, native) ? only : null;
+        }
+
+        return _world.Lookup(native.ShapeId);
+    }
+
+    private void Record(PhysicsShape a, PhysicsShape b)
+    {
+        if (a.Serial > b.Serial)
+        {
+            (a, b) = (b, a);
+        }
+
+        lock (_gate)
+        {
+            if (_count == _overlaps.Length)
+            {
+                Array.Resize(ref _overlaps, _overlaps.Length * 2);
+            }
+
+            _overlaps[_count++] = (a, b);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Scene;
+
+namespace Shovebed.Engine.Hosting;
+
+public sealed partial class EngineRuntime
+{
+    /// <summary>
+    /// Runs one frame: main-thread queue, fixed steps, input, Update, sequences, frame systems,
+    /// LateUpdate, render, end-of-frame waits, deferred destroys.
+    /// </summary>
+    public void Tick()
+    {
+        if (_inTick)
+        {
+            throw new InvalidOperationException("Tick was called from inside a frame.");
+        }
+
+        _inTick = true;
+        try
+        {
+            var now = Clock.RealtimeSinceStartup;
+            var raw = Math.Max(0.0, now - _lastRealtime);
+            _lastRealtime = now;
+            var scaled = Time.BeginFrame(raw, now);
+
+            MainThread.Drain();
+            RunFixedSteps(scaled);
+
+            Input.BeginFrame();
+            if (InputSource is { } source)
+            {
+                Raise(() => source.Poll(Input));
+            }
+
+            FlushStarts();
+            _updateWalk.Run();
+            Sequences.ResumeFrame();
+            foreach (var system in _frameSystems.Snapshot())
+            {
+                Raise(() => system.Frame(Time));
+            }
+
+            _lateWalk.Run();
+            if (Renderer is { } renderer)
+            {
+                Raise(() => renderer.Render(this));
+            }
+
+            Sequences.ResumeEndOfFrame();
+            FlushDestroys();
+        }
+        finally
+        {
+            _inTick = false;
+        }
+    }
+
+    private void RunFixedSteps(double scaledDelta)
+    {
+        var step = (double)Time.FixedDeltaTime;
+        _accumulator += scaledDelta;
+        // A hair of tolerance so that 0.06 s of frames gives 3 steps of 0.02 despite rounding.
+        while (_accumulator >= step - 1e-7)
+        {
+            _accumulator = Math.Max(0.0, _accumulator - step);
+            Time.BeginFixedStep();
+            try
+            {
+                FlushStarts();
+                _fixedWalk.Run();
+                var dt = (float)step;
+                foreach (var system in _fixedSystems.Snapshot())
+                {
+                    Raise(() => system.FixedStep(dt));
+                }
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+
+            // Objects destroyed in a step leave before the next one (a coin caught by a trigger).
+            FlushDestroys();
+        }
+    }
+
+    /// <summary>The time in the fixed-step accumulator that has not made a whole step yet.</summary>
+    public float FixedStepRemainder => (float)_accumulator;
+
+    /// <summary>Calls Start on the components enabled since the last flush; components enabled during it wait for the next.</summary>
+    private void FlushStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.Started || c.Destroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // It is queued again when it is next enabled.
+                continue;
+            }
+
+            c.RunStart();
+            if (c.Destroyed)
+            {
+                continue;
+            }
+
+            var info = c.Lifecycle;
+            if (info.HasFixedUpdate)
+            {
+                _fixedWalk.Add(c);
+            }
+
+            if (info.HasUpdate)
+            {
+                _updateWalk.Add(c);
+            }
+
+            if (info.HasLateUpdate)
+            {
+                _lateWalk.Add(c);
+            }
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        // OnDestroy may destroy more; those go in the same flush.
+        for (var guard = 0; _destroyQueue.Count > 0 && guard < 1000; guard++)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case GameObject go:
+                        go.DestroyNow();
+                        break;
+                    case Component c when !c.Destroyed && c.IsAttachedInternal:
+                        c.GameObject.RemoveComponentNow(c);
+                        break;
+                    default:
+                        break;
+                }
+            }
+        }
+
+        if (_destroyQueue.Count > 0)
+        {
+            Log.Error($"Destroy cascade did not settle; {_destroyQueue.Count} destroys left for the next frame.");
+        }
+    }
+}

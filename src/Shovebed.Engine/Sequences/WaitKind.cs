@@ -1,0 +1,10 @@
+namespace Shovebed.Engine.Sequences;
+
+internal enum WaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Pending,
+}

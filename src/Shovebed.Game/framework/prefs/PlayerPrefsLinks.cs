@@ -1,3 +1,4 @@
+using Common.GameCore.Config;
 using Shovebed.Engine.Logging;
 
 namespace Shovebed;
@@ -8,22 +9,24 @@ namespace Shovebed;
 /// </summary>
 internal static class PlayerPrefsLinks
 {
-    public static Action<string, string, string, string> Upload { get; set; } = DefaultUpload;
+    public static Action<string, string, string, string> Upload { get; set; } = Utils.Upload;
 
     public static Func<int> InitNickelCount { get; set; } = DefaultInitNickelCount;
 
     internal static void ResetForTests()
     {
-        Upload = DefaultUpload;
+        Upload = Utils.Upload;
         InitNickelCount = DefaultInitNickelCount;
     }
 
-    private static void DefaultUpload(string operationCode, string entrance, string tab, string remark) =>
-        Log.Error($"[PlayerPrefsMgr] 统计接口未接入，丢弃事件: {operationCode} {entrance}");
-
     private static int DefaultInitNickelCount()
     {
-        Log.Error("[PlayerPrefsMgr] 全局配置未接入，初始硬币数按 0 计");
+        if (Utils.Global(ConfigMgr.Instance) is { } global)
+        {
+            return global.InitNickelCount;
+        }
+
+        Log.Error("[PlayerPrefsMgr] 缺少全局配置，初始硬币数按 0 计");
         return 0;
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class ConfigMgr
     /// Where the default manager reads its tables from. The resource layer sets this at start-up;
     /// without it, the packaged content folder beside the program is read directly.
     /// </summary>
-    internal static Func<IContentSource> DefaultContent { get; set; } = () => FolderContentSource.FindDefault();
+    internal static Func<IContentSource> DefaultContent { get; set; } = () => ContentStoreSource.FindDefault();
 
     /// <summary>The device's language, read once.</summary>
     public CultureInfo CurLang => m_lang;

@@ -12,7 +12,7 @@ public sealed class ShippedTablesTests
 {
     private static readonly string s_key = GameSettings.Load(RepoFiles.PathOf("settings.json")).TableKey;
 
-    private static ConfigMgr Shipped() => new(new FolderContentSource(RepoFiles.PathOf("content")), s_key);
+    private static ConfigMgr Shipped() => new(new ContentStoreSource(new Shovebed.Engine.Resources.ContentStore(RepoFiles.PathOf("content"))), s_key);
 
     [Fact]
     public void EveryReadableTableIsPackedAndThePackedTextMatchesItsSource()

@@ -6,7 +6,10 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "prefs":
         PrefsBench.Run();
         return 0;
+    case "config":
+        ConfigBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config>");
         return 2;
 }

@@ -1,0 +1,154 @@
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Scene;
+using Shovebed.Engine.Sequences;
+using Shovebed.Engine.Tests.Support;
+
+namespace Shovebed.Engine.Tests.Hosting;
+
+public sealed class EngineLoopTests
+{
+    [Theory]
+    [InlineData(0.05f, 1, 2, 0.01f)]
+    [InlineData(0.05f, 2, 5, 0.0f)]
+    [InlineData(0.01f, 3, 1, 0.01f)]
+    [InlineData(1f / 60f, 60, 50, 0.0f)]
+    [InlineData(1.0f, 1, 5, 0.0f)]
+    [InlineData(0.25f, 2, 10, 0.0f)]
+    public void FixedStepsComeFromAnAccumulatorThatCarriesTheRemainderAndClampsLongFrames(float frame, int frames, int expectedSteps, float remainder)
+    {
+        var host = Hosts.Create();
+        var counter = new StepCounter();
+        host.Runtime.AddFixedStepSystem(counter);
+        host.StepFrames(frames, frame);
+        Assert.Equal(expectedSteps, counter.Steps);
+        Assert.Equal(remainder, host.Runtime.FixedStepRemainder, 3);
+        Assert.All(counter.Deltas, d => Assert.Equal(0.02f, d));
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsFixedStepsAndScaledTimeButNotRealTime()
+    {
+        var host = Hosts.Create();
+        var counter = new StepCounter();
+        host.Runtime.AddFixedStepSystem(counter);
+        host.Runtime.Time.TimeScale = 0f;
+        host.StepFrames(10, 0.05f);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(0f, host.Runtime.Time.TimeSinceStart);
+        Assert.Equal(0.5f, host.Runtime.Time.UnscaledTime, 4);
+        Assert.Equal(0.5f, host.Runtime.Time.RealtimeSinceStartup, 4);
+    }
+
+    [Fact]
+    public void AFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        var probe = rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
+        rt.AddFixedStepSystem(new Named(journal, "physics"), order: 100);
+        rt.AddFixedStepSystem(new Named(journal, "step-tweens"), order: -100);
+        rt.AddFrameSystem(new Named(journal, "frame-tweens"));
+        rt.Renderer = new Named(journal, "render");
+        rt.InputSource = new Named(journal, "input");
+        rt.MainThread.Post(() => journal.Add("queue"));
+        probe.StartSequence(Routine());
+        journal.Clear();
+
+        host.StepFrame(0.02f);
+        Assert.Equal(
+            ["queue", "c:Start", "c:FixedUpdate", "step-tweens", "physics", "input", "c:Update", "sequence", "frame-tweens", "c:LateUpdate", "render", "end-of-frame"],
+            journal);
+
+        IEnumerable<object?> Steps()
+        {
+            yield return null;
+            journal.Add("sequence");
+            yield return Wait.EndOfFrame;
+            journal.Add("end-of-frame");
+        }
+
+        System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
+    }
+
+    [Fact]
+    public async Task WorkPostedFromAnotherThreadRunsAtTheStartOfTheNextFrame()
+    {
+        var host = Hosts.Create();
+        var ranOn = -1;
+        var frameSeen = -1;
+        await Task.Run(() => host.Runtime.MainThread.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            frameSeen = host.Runtime.Time.FrameCount;
+        }));
+        Assert.Equal(-1, ranOn);
+        var tickThread = Environment.CurrentManagedThreadId;
+        host.StepFrame();
+        Assert.Equal(tickThread, ranOn);
+        Assert.Equal(1, frameSeen);
+    }
+
+    [Fact]
+    public void PauseFocusAndQuitReachActiveEnabledListenersOnly()
+    {
+        var host = Hosts.Create();
+        var on = host.Runtime.CreateObject("on").AddComponent<Listener>();
+        var off = host.Runtime.CreateObject("off").AddComponent<Listener>();
+        off.Enabled = false;
+        var raised = new List<bool>();
+        host.Runtime.Paused += raised.Add;
+
+        host.Runtime.SetPaused(true);
+        host.Runtime.SetPaused(true);
+        host.Runtime.SetPaused(false);
+        host.Runtime.Quit();
+        host.Runtime.Quit();
+        Assert.Equal(["pause:True", "pause:False", "quit"], on.Heard);
+        Assert.Empty(off.Heard);
+        Assert.Equal([true, false], raised);
+    }
+
+    [Fact]
+    public void RunUntilReportsWhetherTheConditionCameTrueInTime()
+    {
+        var host = Hosts.Create();
+        Assert.True(host.RunUntil(() => host.Runtime.Time.FrameCount >= 5, 1f));
+        Assert.Equal(5, host.Runtime.Time.FrameCount);
+        Assert.False(host.RunUntil(() => false, 0.5f, 0.1f));
+        Assert.Equal(10, host.Runtime.Time.FrameCount);
+    }
+
+    private sealed class StepCounter : IFixedStepSystem
+    {
+        public int Steps { get; private set; }
+
+        public List<float> Deltas { get; } = [];
+
+        public void FixedStep(float dt)
+        {
+            Steps++;
+            Deltas.Add(dt);
+        }
+    }
+
+    private sealed class Named(List<string> journal, string name) : IFixedStepSystem, IFrameSystem, IRenderer, Engine.Input.IInputSource
+    {
+        public void FixedStep(float dt) => journal.Add(name);
+
+        public void Frame(FrameTime time) => journal.Add(name);
+
+        public void Render(EngineRuntime runtime) => journal.Add(name);
+
+        public void Poll(Engine.Input.InputState state) => journal.Add(name);
+    }
+
+    private sealed class Listener : Component, IApplicationEvents
+    {
+        public List<string> Heard { get; } = [];
+
+        public void OnApplicationPause(bool paused) => Heard.Add($"pause:{paused}");
+
+        public void OnApplicationQuit() => Heard.Add("quit");
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using Shovebed.Engine.Input;
+using Shovebed.Engine.Raylib.Windowing;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's mouse (or first touch) and Escape as the game's pointer and back key, in
+/// game-view pixels through the letterbox. A press that starts in the bars is not a press on
+/// the game; a held pointer keeps reporting while it wanders off the view so drags end cleanly.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private readonly Func<Letterbox> m_view;
+    private readonly Func<Vector2> m_pointerInWindow;
+    private bool m_held;
+
+    internal RaylibInput(GameWindow window)
+        : this(() => window.View, window.MouseInFramebuffer)
+    {
+    }
+
+    internal RaylibInput(Func<Letterbox> view, Func<Vector2> pointerInWindow)
+    {
+        m_view = view;
+        m_pointerInWindow = pointerInWindow;
+    }
+
+    public void Poll(InputState state)
+    {
+        var view = m_view();
+        state.ScreenSize = view.Size;
+        var touching = RL.GetTouchPointCount() > 0;
+        var windowPoint = touching ? RL.GetTouchPosition(0) : m_pointerInWindow();
+        var point = view.ToGameView(windowPoint);
+        state.PointerPosition = point;
+
+        var down = RL.IsMouseButtonDown(MouseButton.Left) || touching;
+        if (down && !m_held && (RL.IsMouseButtonPressed(MouseButton.Left) || touching) && view.Contains(point))
+        {
+            m_held = true;
+            state.PointerDown = true;
+        }
+        else if (!down && m_held)
+        {
+            m_held = false;
+            state.PointerUp = true;
+        }
+
+        state.PointerHeld = m_held;
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            state.BackPressed = true;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib.Input;
+using Shovebed.Engine.Raylib.Rendering;
+using Shovebed.Engine.Raylib.Windowing;
+
+namespace Shovebed.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window: one <see cref="EngineRuntime.Tick"/> per frame, drawn
+/// into the letterboxed portrait view. Closing the window quits; losing focus or minimising
+/// pauses and coming back resumes.
+/// </summary>
+/// <remarks>
+/// An exception that escapes a frame ends the game: it is logged and Run returns 1, so the
+/// save-on-quit still runs and a smoke test sees the failure instead of a game limping on in an
+/// unknown state. (The runtime already logs and survives a throwing component or renderer.)
+/// </remarks>
+public static class RaylibApp
+{
+    /// <summary>Exit code when a frame threw.</summary>
+    public const int FrameFailed = 1;
+
+    /// <summary>Exit code when there is no display or no usable OpenGL.</summary>
+    public const int NoDisplay = 3;
+
+    /// <returns>0 after a normal close, <see cref="FrameFailed"/> or <see cref="NoDisplay"/> otherwise.</returns>
+    public static int Run(EngineRuntime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            // raylib would crash the whole process here, beyond any catch.
+            Log.Error(why);
+            return NoDisplay;
+        }
+
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(options);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error(ex.Message);
+            return NoDisplay;
+        }
+
+        using (window)
+        {
+            using var renderer = new Renderer3D(window, options.ContentRoot);
+            runtime.Renderer = renderer;
+            runtime.InputSource = new RaylibInput(window);
+            try
+            {
+                return Loop(runtime, window, options);
+            }
+            finally
+            {
+                runtime.Quit();
+                runtime.Renderer = null;
+                runtime.InputSource = null;
+            }
+        }
+    }
+
+    private static int Loop(EngineRuntime runtime, GameWindow window, WindowOptions options)
+    {
+        var frame = 0;
+        while (!window.CloseRequested && !runtime.IsQuitting)
+        {
+            FollowWindowState(runtime, window);
+            window.BeginGameView();
+            try
+            {
+                runtime.Tick();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A frame failed; closing the game. {ex}");
+                window.EndGameView(-1);
+                return FrameFailed;
+            }
+
+            frame++;
+            window.EndGameView(frame);
+            if (frame == 1)
+            {
+                options.OnFirstFrame?.Invoke();
+            }
+
+            options.OnFramePresented?.Invoke(frame);
+            if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void FollowWindowState(EngineRuntime runtime, GameWindow window)
+    {
+        var minimized = window.Minimized;
+        var focused = window.Focused && !minimized;
+        runtime.SetFocused(focused);
+        // A desktop window out of focus is the same as an app sent to the background.
+        runtime.SetPaused(!focused);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Gathers a frame's mesh instances by (mesh, label) and draws each group with one instanced
+/// call through the lighting shader: opaque pieces, then the opaque cabinet they lie on, then the
+/// fading groups with depth writes off.
+/// </summary>
+internal sealed unsafe class InstancedDrawList : IDisposable
+{
+    private static readonly bool[] s_passes = [false, true];
+    private readonly MeshLibrary m_meshes;
+    private readonly LabelTextures m_labels;
+    private readonly LitShader m_shader;
+    private readonly Dictionary<(string Mesh, string Label), InstanceBatch> m_batches = [];
+    private readonly List<InstanceBatch> m_order = [];
+    private Material m_material;
+
+    public InstancedDrawList(MeshLibrary meshes, LabelTextures labels, LitShader shader)
+    {
+        m_meshes = meshes;
+        m_labels = labels;
+        m_shader = shader;
+        m_material = RL.LoadMaterialDefault();
+        m_material.Shader = shader.Shader;
+        m_material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+    }
+
+    public int LastDrawCalls { get; private set; }
+
+    public int LastInstances { get; private set; }
+
+    /// <summary>Where the camera is this frame; turnable pieces face it.</summary>
+    public Vector3 Eye { get; set; }
+
+    public void Clear()
+    {
+        foreach (var batch in m_order)
+        {
+            batch.Clear();
+        }
+    }
+
+    public void Add(string meshId, string? label, in Matrix4x4 world, Vector4 tint)
+    {
+        var key = (meshId, label ?? string.Empty);
+        if (!m_batches.TryGetValue(key, out var batch))
+        {
+            var mesh = m_meshes.Get(meshId);
+            batch = new InstanceBatch(mesh, m_labels.Get(mesh, label));
+            m_batches.Add(key, batch);
+            m_order.Add(batch);
+        }
+
+        batch.Add(world, tint, Eye);
+    }
+
+    /// <summary>Draws everything gathered; the caller has set the camera matrices and the light.</summary>
+    public void Draw()
+    {
+        LastDrawCalls = 0;
+        LastInstances = 0;
+        foreach (var structural in s_passes)
+        {
+            foreach (var batch in m_order)
+            {
+                if (batch.Count > 0 && !batch.Translucent && batch.Mesh.Structural == structural)
+                {
+                    DrawBatch(batch);
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var batch in m_order)
+        {
+            if (batch.Count > 0 && batch.Translucent)
+            {
+                DrawBatch(batch);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        // The shader and textures belong to their own owners; only the maps array is ours.
+        m_material.Shader = default;
+        RL.MemFree(m_material.Maps);
+        m_material.Maps = null;
+    }
+
+    private void DrawBatch(InstanceBatch batch)
+    {
+        m_shader.SetMetallic(batch.Mesh.Metallic);
+        m_material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+        fixed (Matrix4x4* transforms = batch.Transforms)
+        {
+            RL.DrawMeshInstanced(batch.Mesh.Mesh, m_material, transforms, batch.Count);
+        }
+
+        LastDrawCalls++;
+        LastInstances += batch.Count;
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Rendering;
+
+/// <summary>
+/// One texture per (print style, label), painted the first time it is asked for and kept for the
+/// life of the window. Labels are few (coin values, letters, digits, icons), so the cache stays small.
+/// </summary>
+internal sealed class LabelTextures : IDisposable
+{
+    private readonly LabelFont m_font;
+    private readonly Dictionary<(LabelStyle Style, string Label), Texture2D> m_textures = [];
+    private readonly Texture2D m_white;
+
+    public LabelTextures(LabelFont font)
+    {
+        m_font = font;
+        var img = RL.GenImageColor(4, 4, Color.White);
+        m_white = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+    }
+
+    /// <summary>The texture for a face, or plain white when the face has nothing printed on it.</summary>
+    public Texture2D Get(MeshEntry mesh, string? label)
+    {
+        if (string.IsNullOrEmpty(label) && !mesh.AlwaysLabelled)
+        {
+            return m_white;
+        }
+
+        var key = (mesh.Style, label ?? string.Empty);
+        if (!m_textures.TryGetValue(key, out var texture))
+        {
+            var img = mesh.Style switch
+            {
+                LabelStyle.Disc => LabelArt.Disc(m_font, key.Item2),
+                LabelStyle.Note => LabelArt.Note(m_font, label),
+                _ => LabelArt.Square(m_font, key.Item2),
+            };
+            texture = RL.LoadTextureFromImage(img);
+            RL.UnloadImage(img);
+            // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            m_textures.Add(key, texture);
+        }
+
+        return texture;
+    }
+
+    public int Count => m_textures.Count;
+
+    public void Dispose()
+    {
+        foreach (var texture in m_textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        m_textures.Clear();
+        RL.UnloadTexture(m_white);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Shovebed.Engine.Raylib.Rendering;
+
+/// <summary>
+/// GLSL 330 for every lit, instanced draw. Each instance's tint rides in the bottom row of its
+/// transform (unused by an affine transform), so one draw covers a whole group whatever the
+/// colours of its members; the vertex shader takes it out and restores the row.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec4 fragVertexColor;
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            // Scales are uniform or axis-aligned on axis-aligned normals, so the plain 3x3 keeps
+            // the directions right after normalising; no per-vertex inverse under software GL.
+            fragNormal = mat3(m) * vertexNormal;
+            fragVertexColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec4 fragVertexColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float metallic;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            float tinted = step(0.5, fragVertexColor.a);
+            vec3 base = mix(vec3(1.0), fragTint.rgb, tinted) * fragVertexColor.rgb * texel.rgb * colDiffuse.rgb;
+
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDirection);
+            vec3 v = normalize(viewPosition - fragPosition);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, l), 0.0);
+
+            // Dielectrics: lambert with a faint sheen. Metals: their colour tints the highlight and
+            // a warm fake surround stands in for the reflections a gold coin lives by.
+            vec3 diffuse = base * (ambientColor + lightColor * ndl);
+            vec3 h = normalize(l + v);
+            float shine = mix(24.0, 48.0, metallic);
+            float spec = pow(max(dot(n, h), 0.0), shine) * mix(0.12, 1.1, metallic);
+            vec3 specColor = lightColor * mix(vec3(1.0), base, metallic * 0.7);
+            vec3 r = reflect(-v, n);
+            vec3 surround = mix(vec3(0.25, 0.17, 0.1), vec3(1.0, 0.92, 0.75), clamp(r.y * 0.5 + 0.5, 0.0, 1.0));
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge;
+
+            vec3 color = mix(diffuse, base * surround * (0.55 + 0.45 * ndl), metallic * 0.45)
+                + specColor * spec
+                + base * rim * (0.12 + 0.25 * metallic);
+            finalColor = vec4(color, fragTint.a * texel.a * colDiffuse.a);
+        }
+        """;
+}

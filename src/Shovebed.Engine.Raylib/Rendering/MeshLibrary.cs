@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Shovebed.Engine.Logging;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Every mesh the renderer knows, built in code once the window exists. An unknown id draws as
+/// a box (and is logged once) so a typo shows up on screen instead of vanishing.
+/// </summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Dictionary<string, MeshEntry> m_entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_reportedUnknown = new(StringComparer.Ordinal);
+
+    public MeshLibrary()
+    {
+        var edge = new Color(235, 225, 205, 255);
+        Add(MeshIds.Coin, CoinMeshFactory.Build(0.35f, 0.07f, 0.14f, 0.22f, edge), LabelStyle.Disc, 1f, turnable: true);
+        Add(MeshIds.Token, CoinMeshFactory.Build(0.35f, 0.08f, 0.2f, 0.18f, edge), LabelStyle.Disc, 0.35f, turnable: true);
+        Add(MeshIds.Note, PropMeshFactory.Note(), LabelStyle.Note, 0f, alwaysLabelled: true);
+        Add(MeshIds.Chest, PropMeshFactory.Chest(), LabelStyle.Square, 0.15f);
+        Add(MeshIds.Fruit, PropMeshFactory.Fruit(), LabelStyle.Square, 0.1f);
+        Add(MeshIds.Box, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, structural: true);
+        Add(MeshIds.Cylinder, PropMeshFactory.UnitCylinder(16), LabelStyle.Square, 0.6f, structural: true);
+        Add(MeshIds.Plate, PropMeshFactory.BevelledBox(0.08f), LabelStyle.Square, 0.5f, structural: true);
+        Add(MeshIds.Table, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, structural: true);
+    }
+
+    public IReadOnlyCollection<string> Ids => m_entries.Keys;
+
+    public MeshEntry Get(string id)
+    {
+        if (m_entries.TryGetValue(id, out var entry))
+        {
+            return entry;
+        }
+
+        if (m_reportedUnknown.Add(id))
+        {
+            Log.Warning($"Unknown mesh id \"{id}\"; drawing a box in its place.");
+        }
+
+        return m_entries[MeshIds.Box];
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in m_entries.Values)
+        {
+            RL.UnloadMesh(entry.Mesh);
+        }
+
+        m_entries.Clear();
+    }
+
+    private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false, bool turnable = false)
+    {
+        m_entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, turnable));
+    }
+}

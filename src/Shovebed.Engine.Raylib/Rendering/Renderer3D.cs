@@ -1,0 +1,130 @@
+using System.Numerics;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib.Windowing;
+using EngineCamera = Shovebed.Engine.Rendering.Camera;
+using EngineColor = Shovebed.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the runtime's render queue into the game view: every enabled MeshRenderer, grouped by
+/// (mesh, label) into one instanced draw each, lit by the main directional light and its ambient.
+/// Created by <see cref="RaylibApp"/> once the window exists.
+/// </summary>
+public sealed class Renderer3D : IRenderer, IDisposable
+{
+    private static readonly Raylib_cs.Color s_background = new(34, 24, 19, 255);
+
+    // System.Numerics projections put depth in 0..1; OpenGL clips to -1..1. This maps one to the
+    // other (z' = 2z - w) so the near plane clips where the camera says and no depth range is lost.
+    private static readonly Matrix4x4 s_depthToGl = new(
+        1, 0, 0, 0,
+        0, 1, 0, 0,
+        0, 0, 2, 0,
+        0, 0, -1, 1);
+
+    private readonly Func<Vector2> m_viewSize;
+    private readonly LabelFont m_font;
+    private readonly MeshLibrary m_meshes;
+    private readonly LabelTextures m_labels;
+    private readonly LitShader m_shader;
+    private readonly InstancedDrawList m_drawList;
+    private bool m_warnedNoCamera;
+
+    internal Renderer3D(Func<Vector2> viewSize, string contentRoot)
+    {
+        m_viewSize = viewSize;
+        m_font = LabelFont.Load(contentRoot);
+        m_meshes = new MeshLibrary();
+        m_labels = new LabelTextures(m_font);
+        m_shader = new LitShader();
+        m_drawList = new InstancedDrawList(m_meshes, m_labels, m_shader);
+        Log.Info($"Renderer ready: {m_meshes.Ids.Count} meshes, label font {m_font.Name}.");
+    }
+
+    internal Renderer3D(GameWindow window, string contentRoot)
+        : this(() => window.View.Size, contentRoot)
+    {
+    }
+
+    /// <summary>Instanced draw calls issued by the last frame.</summary>
+    public int LastDrawCalls => m_drawList.LastDrawCalls;
+
+    /// <summary>Mesh instances drawn by the last frame.</summary>
+    public int LastInstances => m_drawList.LastInstances;
+
+    public void Render(EngineRuntime runtime)
+    {
+        RL.ClearBackground(s_background);
+        var queue = runtime.RenderQueue;
+        var camera = EngineCamera.MainOf(runtime);
+        if (camera is null)
+        {
+            if (!m_warnedNoCamera)
+            {
+                Log.Warning("No enabled camera: the table is not drawn.");
+                m_warnedNoCamera = true;
+            }
+
+            return;
+        }
+
+        m_warnedNoCamera = false;
+        var size = m_viewSize();
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        var eye = camera.Transform.Position;
+
+        m_drawList.Clear();
+        m_drawList.Eye = eye;
+        var groups = queue.Groups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var renderers = groups[g].Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                m_drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
+            }
+        }
+
+        ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * s_depthToGl);
+        try
+        {
+            SetLight(queue.MainLight);
+            m_shader.SetViewPosition(eye);
+            m_drawList.Draw();
+        }
+        finally
+        {
+            ScenePass.End();
+        }
+    }
+
+    public void Dispose()
+    {
+        m_drawList.Dispose();
+        m_shader.Dispose();
+        m_labels.Dispose();
+        m_meshes.Dispose();
+        m_font.Dispose();
+    }
+
+    private void SetLight(Shovebed.Engine.Rendering.DirectionalLight? light)
+    {
+        if (light is null)
+        {
+            // No light in the scene: a soft light from above and behind the player so it still reads.
+            m_shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
+            return;
+        }
+
+        var c = light.Color;
+        var intensity = Math.Max(0f, light.Intensity);
+        var a = light.Ambient;
+        m_shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
+}

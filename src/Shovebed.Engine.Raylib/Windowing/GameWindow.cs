@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using Shovebed.Engine.Logging;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Engine.Raylib.Windowing;
+
+/// <summary>
+/// The native window and the render target the game view is drawn into. Each frame the view is
+/// drawn off screen at its own pixel size, then copied 1:1 into the letterbox between dark bars,
+/// so the game always sees a portrait view however the window is shaped.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private static readonly Color s_bars = new(14, 10, 8, 255);
+    private readonly WindowOptions m_options;
+    private RenderTexture2D m_target;
+    private bool m_hasTarget;
+
+    public GameWindow(WindowOptions options)
+    {
+        m_options = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+
+        // Escape is the game's back key, never a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        RL.SetWindowMinSize(Letterbox.MinimumWidth * 2, Letterbox.MinimumWidth * 2 * Letterbox.AspectHeight / Letterbox.AspectWidth);
+        View = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
+        EnsureTarget();
+    }
+
+    /// <summary>Where the game view sits in the window this frame, in framebuffer pixels.</summary>
+    public Letterbox View { get; private set; }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool Focused => RL.IsWindowFocused();
+
+    public bool Minimized => RL.IsWindowMinimized();
+
+    /// <summary>Window-space mouse point in framebuffer pixels (they differ on scaled displays).</summary>
+    public Vector2 MouseInFramebuffer()
+    {
+        var mouse = RL.GetMousePosition();
+        var screenW = Math.Max(RL.GetScreenWidth(), 1);
+        var screenH = Math.Max(RL.GetScreenHeight(), 1);
+        return new Vector2(mouse.X * RL.GetRenderWidth() / screenW, mouse.Y * RL.GetRenderHeight() / screenH);
+    }
+
+    /// <summary>Starts drawing the game view into its target; follows window resizes first.</summary>
+    public void BeginGameView()
+    {
+        if (!Minimized)
+        {
+            var fit = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
+            if (fit != View)
+            {
+                View = fit;
+                EnsureTarget();
+            }
+        }
+
+        RL.BeginTextureMode(m_target);
+    }
+
+    /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
+    public void EndGameView(int frame)
+    {
+        RL.EndTextureMode();
+        RL.BeginDrawing();
+        RL.ClearBackground(s_bars);
+        var texture = m_target.Texture;
+        // Render targets are stored bottom-up; a negative source height flips them upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
+        if (m_options.ScreenshotPath is { } path && frame == m_options.ScreenshotAtFrame)
+        {
+            WriteScreenshot(path);
+        }
+
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (m_hasTarget)
+        {
+            RL.UnloadRenderTexture(m_target);
+            m_hasTarget = false;
+        }
+
+        RL.CloseWindow();
+    }
+
+    private void EnsureTarget()
+    {
+        if (m_hasTarget)
+        {
+            RL.UnloadRenderTexture(m_target);
+        }
+
+        m_target = RL.LoadRenderTexture(View.Width, View.Height);
+        RL.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        m_hasTarget = true;
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped away; flush what is batched first.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (RL.ExportImage(image, path))
+            {
+                Log.Info($"screenshot written to {path}");
+            }
+            else
+            {
+                Log.Error($"Could not write the screenshot to {path}.");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

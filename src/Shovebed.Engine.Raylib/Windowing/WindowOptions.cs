@@ -1,0 +1,37 @@
+namespace Shovebed.Engine.Raylib.Windowing;
+
+/// <summary>How the desktop window opens and, for automation, when it stops.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Initial window width in pixels (the window is resizable).</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Initial window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Shovebed";
+
+    /// <summary>Wait for the display's refresh; benches turn it off to see the true frame cost.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frame cap; 0 means uncapped.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Close the window after this many frames (0 = run until closed).</summary>
+    public int ExitAfterFrames { get; init; }
+
+    /// <summary>Called once, right after the first frame has been presented.</summary>
+    public Action? OnFirstFrame { get; init; }
+
+    /// <summary>Called after every presented frame with the frame's number (1-based).</summary>
+    public Action<int>? OnFramePresented { get; init; }
+
+    /// <summary>Where to write a PNG of the whole window (bars included); null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame (1-based) whose picture goes to <see cref="ScreenshotPath"/>.</summary>
+    public int ScreenshotAtFrame { get; init; } = 1;
+
+    /// <summary>The folder holding Fonts/ and the rest of the game's content.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}

@@ -181,7 +181,11 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>Asleep in Jitter's sense: out of the active set until something wakes its island.</summary>
-    public bool IsSleeping => Native is { } n && !n.IsActive;
+    public bool IsSleeping => Native is { } n && (_sleepPending || (!n.IsActive && !_wakePending));
+
+    // Jitter applies activation changes at the start of the next step; report the asked-for state meanwhile.
+    private bool _wakePending;
+    private bool _sleepPending;
 
     public void AddShape(PhysicsShape shape)
     {
@@ -294,6 +298,7 @@ internal sealed partial class PhysicsBody
         {
             var j = impulse.ToJ();
             native.ApplyImpulse(j, wakeup: true);
+            MarkAwake();
         }
     }
 
@@ -303,17 +308,33 @@ internal sealed partial class PhysicsBody
         {
             var f = force.ToJ();
             native.AddForce(f, wakeup: true);
+            MarkAwake();
         }
     }
 
     public void Sleep()
     {
-        Native?.SetActivationState(false);
+        if (Native is { } native)
+        {
+            native.SetActivationState(false);
+            _sleepPending = true;
+            _wakePending = false;
+        }
     }
 
     public void WakeUp()
     {
-        Native?.SetActivationState(true);
+        if (Native is { } native)
+        {
+            native.SetActivationState(true);
+            MarkAwake();
+        }
+    }
+
+    private void MarkAwake()
+    {
+        _wakePending = true;
+        _sleepPending = false;
     }
 
     /// <summary>Main-thread work before the step: owner sync, damping for this step length, CCD while fast.</summary>
@@ -355,6 +376,8 @@ internal sealed partial class PhysicsBody
 
     internal void FinishStep()
     {
+        _wakePending = false;
+        _sleepPending = false;
         if (Native is not null)
         {
             Owner?.AfterStep(this);

@@ -17,10 +17,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Contacts currently reported as touching (one per shape pair).</summary>
     public int ContactCount => _liveContacts.Count;
 
+    // Pending begins survive a step when their impulse is still zero: a CCD contact begins before
+    // the bodies touch, and the landing impulse comes a step later.
+    private const int MaxDeferredSteps = 4;
+
     private void BeginContactStep()
     {
-        _pendingBegins.Clear();
-        _pendingArbiters.Clear();
     }
 
     // Raised for each of the two bodies during collision detection, before the solver: record
@@ -55,6 +57,12 @@ public sealed partial class PhysicsWorld
         lock (_contactGate)
         {
             ref var data = ref arbiter.Handle.Data;
+            if (_pendingArbiters.Remove(arbiter))
+            {
+                _pendingBegins.RemoveAll(p => ReferenceEquals(p.Arbiter, arbiter));
+                return;
+            }
+
             var a = ShapeOn(arbiter.Body1, data.Key.Key1, data.Key.Key2);
             var b = ShapeOn(arbiter.Body2, data.Key.Key1, data.Key.Key2);
             if (a is null || b is null || !_liveContacts.Remove(PairKey(a, b)))
@@ -104,8 +112,18 @@ public sealed partial class PhysicsWorld
 
     private void EndContactStep()
     {
-        foreach (var pending in _pendingBegins)
+        var kept = 0;
+        for (var i = 0; i < _pendingBegins.Count; i++)
         {
+            var pending = _pendingBegins[i];
+            if (pending.ImpulseOnB == Vector3.Zero && pending.Age < MaxDeferredSteps)
+            {
+                pending.Age++;
+                _pendingBegins[kept++] = pending;
+                continue;
+            }
+
+            _pendingArbiters.Remove(pending.Arbiter);
             var key = PairKey(pending.A, pending.B);
             if (!_liveContacts.TryAdd(key, (pending.A, pending.B)))
             {
@@ -133,8 +151,7 @@ public sealed partial class PhysicsWorld
             _events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegan, pending.A, pending.B, report));
         }
 
-        _pendingBegins.Clear();
-        _pendingArbiters.Clear();
+        _pendingBegins.RemoveRange(kept, _pendingBegins.Count - kept);
     }
 
     private static void AddPoint(ref ContactData.Contact contact, int bit, uint valid, JVector body1, ref int count, ref Vector3 point, ref Vector3 normal)
@@ -163,6 +180,14 @@ public sealed partial class PhysicsWorld
         foreach (var key in _scratchKeys)
         {
             _liveContacts.Remove(key);
+        }
+
+        foreach (var p in _pendingBegins)
+        {
+            if (ReferenceEquals(p.A, shape) || ReferenceEquals(p.B, shape))
+            {
+                _pendingArbiters.Remove(p.Arbiter);
+            }
         }
 
         _pendingBegins.RemoveAll(p => ReferenceEquals(p.A, shape) || ReferenceEquals(p.B, shape));
@@ -208,5 +233,6 @@ public sealed partial class PhysicsWorld
         public readonly PhysicsShape B = b;
         public readonly Vector3 RelativeVelocity = relativeVelocity;
         public Vector3 ImpulseOnB;
+        public int Age;
     }
 }

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text.Json;
+using Common.GameCore.Config;
+using Shovebed.Data;
+using Shovebed.Engine.Logging;
+
+namespace Shovebed;
+
+public sealed partial class GameModel
+{
+    private const int CashHeapEventId = 9;
+
+    private readonly List<(int Group, int Amount)> m_pendingGroups = [];
+    private IRewardGroupSink? m_rewardGroups;
+
+    /// <summary>Highest coin bracket reported in this process.</summary>
+    public int max1 { get; private set; }
+
+    /// <summary>Highest cash bracket reported in this process.</summary>
+    public int max0 { get; private set; }
+
+    /// <summary>
+    /// The batched balance sync with the host, installed by the game's controller. Amounts booked
+    /// before it is installed wait here and are handed over on installation, so none is lost.
+    /// </summary>
+    public IRewardGroupSink? RewardGroups
+    {
+        get => m_rewardGroups;
+        set
+        {
+            m_rewardGroups = value;
+            if (value is null || m_pendingGroups.Count == 0)
+            {
+                return;
+            }
+
+            var pending = m_pendingGroups.ToArray();
+            m_pendingGroups.Clear();
+            foreach (var (group, amount) in pending)
+            {
+                value.CasheALotOfGroup(group, amount);
+            }
+        }
+    }
+
+    /// <summary>The host's lottery for the cash-heap draw; without one the draw answers as a silent host would.</summary>
+    public ICashHeapHost? CashHeapHost { get; set; }
+
+    /// <summary>The gift-card switch of the host's A/B data; off until the A/B test is wired in, as its fallback is.</summary>
+    public Func<bool> GiftCardSwitch { get; set; } = static () => false;
+
+    /// <summary>Books one bag by the kind of its goods. A goods key the table lacks is logged there and not booked.</summary>
+    public void RewardBag(Bag bag)
+    {
+        var record = ConfigMgr.Instance.GetConfig<GoodsCfg>(bag.goodsId);
+        if (record is null)
+        {
+            return;
+        }
+
+        switch (record.Type)
+        {
+            case GoodType.ItemWallOrShake:
+                if (record.Param1 != 0)
+                {
+                    ShakeTimes += bag.count;
+                }
+                else
+                {
+                    WallTimes += bag.count;
+                }
+
+                return;
+            case GoodType.Cash:
+                // Cash goods count in hundredths of the currency unit.
+                CashValue += bag.count / 100f;
+                QueueGroup(record.Group, bag.count);
+                return;
+            case GoodType.Coin:
+                CoinCount += bag.count;
+                QueueGroup(record.Group, bag.count);
+                return;
+            default:
+                return;
+        }
+    }
+
+    public void RewardBags(Bag[] bags)
+    {
+        foreach (var bag in bags)
+        {
+            RewardBag(bag);
+        }
+    }
+
+    /// <summary>Reports the coin balance in steps of 5,000, each step once per process.</summary>
+    public void UploadCoinCount(int num)
+    {
+        var bracket = (int)MathF.Floor(num / 5000f);
+        if (bracket <= max1)
+        {
+            return;
+        }
+
+        max1 = bracket;
+        Utils.Upload("coin_token_balance", (bracket * 5000L).ToString("N0", CultureInfo.InvariantCulture), "", "");
+    }
+
+    /// <summary>Reports the cash balance in steps of 0.50, each step once per process.</summary>
+    public void UploadCashValue(float value)
+    {
+        var bracket = (int)MathF.Floor(2 * value);
+        if (bracket <= max0)
+        {
+            return;
+        }
+
+        max0 = bracket;
+        Utils.Upload("coin_cash_balance", (bracket * 0.5).ToString("F2", CultureInfo.InvariantCulture), "", "");
+    }
+
+    /// <summary>
+    /// Whether the next fresh heap is a cash heap. A poor player always gets one; otherwise the
+    /// host draws, and because its answer comes later the stored answer of the previous draw
+    /// decides now and the new one decides the heap after.
+    /// </summary>
+    public bool IsCashHeap
+    {
+        get
+        {
+            if (!GiftCardSwitch())
+            {
+                return false;
+            }
+
+            if (CashValue < HEAP_LIMIT)
+            {
+                return true;
+            }
+
+            var previous = isCashHeap;
+            if (CashHeapHost is { } host)
+            {
+                host.LaunchEvent([CashHeapEventId], OnCashHeapReply);
+            }
+            else
+            {
+                OnCashHeapReply("");
+            }
+
+            return previous;
+        }
+    }
+
+    private void OnCashHeapReply(string reply)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "币池类型抽奖 {0}", reply));
+        try
+        {
+            using var document = JsonDocument.Parse(reply);
+            var code = document.RootElement.GetProperty("errorCode");
+            isCashHeap = code.GetInt32() == 0;
+        }
+        catch (Exception failure) when (failure is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            isCashHeap = false;
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "json解释错误：{0}", failure.Message));
+        }
+    }
+
+    private void QueueGroup(int group, int amount)
+    {
+        if (m_rewardGroups is { } sink)
+        {
+            sink.CasheALotOfGroup(group, amount);
+        }
+        else
+        {
+            m_pendingGroups.Add((group, amount));
+        }
+    }
+}

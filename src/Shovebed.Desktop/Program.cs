@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Common.GameCore;
+using Shovebed;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib;
+using Shovebed.Engine.Raylib.Windowing;
+using Shovebed.Engine.Resources;
+using Shovebed.Engine.Storage;
+using Shovebed.Engine.Time;
+
+// The desktop launcher: read the settings, open the store and the log in the data folder, wire
+// the game onto the engine and hand the loop to the window.
+var benchStartup = args.Contains("--bench-startup");
+Log.AddSink(new ConsoleLogSink());
+
+GameSettings settings;
+try
+{
+    settings = GameSettings.Current;
+}
+catch (GameSettingsException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 2;
+}
+
+var dataFolder = DataFolder.Ensure(settings.DataFolder);
+using var fileLog = new FileLogSink(Path.Combine(dataFolder, "shovebed.log"));
+Log.AddSink(fileLog);
+Log.Info($"Shovebed starting; data folder {dataFolder}");
+
+using var store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
+var content = ContentStore.ForApplication();
+var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+GameBoot.Configure(runtime, settings, store);
+runtime.Scenes.LoadScene(GameBoot.MainScene);
+
+// SIGINT and SIGTERM quit like closing the window, so the table is saved.
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+var options = new WindowOptions
+{
+    Width = settings.WindowWidth,
+    Height = settings.WindowHeight,
+    ContentRoot = content.RootFolder,
+    ExitAfterFrames = benchStartup ? 1 : 0,
+    OnFirstFrame = benchStartup ? ReportStartup : null,
+};
+var code = RaylibApp.Run(runtime, options);
+Log.Info($"Shovebed stopped with code {code}");
+return code;
+
+void OnSignal(PosixSignalContext context)
+{
+    context.Cancel = true;
+    runtime.MainThread.Post(runtime.Quit);
+}
+
+static void ReportStartup()
+{
+    // Measured against the process's own start, so it includes the runtime's start-up too.
+    using var self = Process.GetCurrentProcess();
+    var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+    Console.WriteLine($"first_frame_ms={ms.ToString("F0", CultureInfo.InvariantCulture)}");
+}

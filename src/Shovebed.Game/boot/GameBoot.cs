@@ -1,0 +1,69 @@
+using Common.GameCore;
+using Game;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Rendering;
+using Shovebed.Engine.Scene;
+using Shovebed.Engine.Storage;
+
+namespace Shovebed;
+
+/// <summary>
+/// Wires the game onto a running engine: layers, component names, the store, the clock and the
+/// scenes. The desktop program and the headless tests both start the game through here.
+/// </summary>
+public static class GameBoot
+{
+    public const string MainScene = "Main";
+
+    /// <summary>Layer of items still in the air; landed items move to Default.</summary>
+    public const int CoinLayer = 8;
+
+    private static readonly Lock s_registerGate = new();
+    private static bool s_registered;
+
+    public static void Configure(EngineRuntime runtime, GameSettings settings, IKeyValueStore store)
+    {
+        RegisterNames();
+        runtime.MakeCurrent();
+        ResMgr.Configure(runtime.Resources);
+        CommonPrefsMgr.Configure(store, settings.PrefsKey, settings.PrefsIv);
+        TimeMgr.Configure(runtime.Clock);
+        GameRandom.Seed(unchecked((int)(runtime.Clock.RealtimeSinceStartup * 1000.0) ^ runtime.Clock.LocalNow.Millisecond));
+        PlayerPrefsMgr.Instance.LogInTime = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
+        runtime.Scenes.Register(MainScene, BuildMain);
+    }
+
+    /// <summary>Layer names and template component names are process-wide; they are set once.</summary>
+    public static void RegisterNames()
+    {
+        lock (s_registerGate)
+        {
+            if (s_registered)
+            {
+                return;
+            }
+
+            if (Layers.NameToLayer(CoinObject.CoinLayerName) < 0)
+            {
+                Layers.Define(CoinLayer, CoinObject.CoinLayerName);
+            }
+
+            RenderingComponents.Register(ComponentRegistry.Global);
+            TableComponents.Register(ComponentRegistry.Global);
+            s_registered = true;
+        }
+    }
+
+    private static void BuildMain(Scene scene)
+    {
+        var template = ResMgr.Instance.LoadTemplate("Scenes/Main");
+        if (template is null)
+        {
+            Log.Error("Scene template 'Scenes/Main' is missing from the content folder.");
+            return;
+        }
+
+        template.Instantiate(scene);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Game;
+
+public enum PlatePhase
+{
+    Idle,
+    Step,
+    Back,
+    HardPush,
+    HardBack,
+}

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Scene;
+
+namespace Game;
+
+/// <summary>
+/// Lets the scene and item templates name the table's components. References to other objects
+/// are scene paths, resolved once the whole scene exists.
+/// </summary>
+public static class TableComponents
+{
+    public static void Register(ComponentRegistry registry)
+    {
+        registry.Register<CoinObject>("CoinObject");
+        registry.Register<Shovebed>("Shovebed", static (plate, p) =>
+        {
+            plate.stepTime = Float(p, "stepTime", plate.stepTime);
+            plate.References = p.Clone();
+        });
+        registry.Register<CoinSpawner>("CoinSpawner", static (s, p) =>
+        {
+            s.height = Float(p, "height", s.height);
+            s.highHeight = Float(p, "highHeight", s.highHeight);
+            s.coinTemplates = Strings(p, "coinTemplates");
+            s.fruitTemplates = Strings(p, "fruitTemplates");
+        });
+        registry.Register<CoinHeap>("CoinHeap");
+        registry.Register<TapToDrop>("TapToDrop");
+        registry.Register<GameManager>("GameManager", static (m, p) =>
+        {
+            m.massFactor = Float(p, "massFactor", m.massFactor);
+            m.References = p.Clone();
+        });
+    }
+
+    /// <summary>
+    /// Templates are built parents first, so references are kept as paths and resolved in Awake,
+    /// when the whole tree exists. Paths are relative to the template's root.
+    /// </summary>
+    internal static GameObject? Find(Component owner, JsonElement p, string name)
+    {
+        if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty(name, out var v) || v.GetString() is not { } path)
+        {
+            return null;
+        }
+
+        var found = owner.Transform.Root.Find(path)?.GameObject;
+        if (found is null)
+        {
+            Log.Error($"{owner.Name}: {name} '{path}' not found below the scene root.");
+        }
+
+        return found;
+    }
+
+    private static float Float(JsonElement p, string name, float fallback) =>
+        p.ValueKind == JsonValueKind.Object && p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    private static string[] Strings(JsonElement p, string name) =>
+        p.ValueKind == JsonValueKind.Object && p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array
+            ? [.. v.EnumerateArray().Select(e => e.GetString() ?? "")]
+            : [];
+}

@@ -337,13 +337,27 @@ internal sealed partial class PhysicsBody
         _sleepPending = false;
     }
 
+    /// <summary>Linear velocity when the current step began (after kinematic driving); contacts report approach speeds from it.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
     /// <summary>Main-thread work before the step: owner sync, damping for this step length, CCD while fast.</summary>
     internal void PrepareStep(float dt)
     {
+        StepVelocity = Vector3.Zero;
         if (Native is not { } native)
         {
             return;
         }
+
+        PrepareNative(native, dt);
+        if (Native is { } current)
+        {
+            StepVelocity = current.Velocity.ToV();
+        }
+    }
+
+    private void PrepareNative(RigidBody native, float dt)
+    {
 
         Owner?.BeforeStep(this, dt);
         if (!ReferenceEquals(Native, native))

@@ -21,9 +21,19 @@ public sealed partial class PhysicsWorld
     // the bodies touch, and the landing impulse comes a step later.
     private const int MaxDeferredSteps = 4;
 
+    // A begin held back from an earlier step reports the approach speed of the step in which it
+    // first pushes: refresh it from this step's starting velocities.
     private void BeginContactStep()
     {
+        var span = CollectionsMarshal.AsSpan(_pendingBegins);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var pending = ref span[i];
+            pending.RelativeVelocity = StepVelocity(pending.B) - StepVelocity(pending.A);
+        }
     }
+
+    private static Vector3 StepVelocity(PhysicsShape shape) => shape.Body?.StepVelocity ?? Vector3.Zero;
 
     // Raised for each of the two bodies during collision detection, before the solver: record
     // the pair and set its friction from the two materials; the impulse is summed afterwards.
@@ -44,7 +54,9 @@ public sealed partial class PhysicsWorld
                 return;
             }
 
-            var relative = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
+            // Jitter raises this after its CCD pass has already slowed a fast body, so the
+            // approach speed comes from the velocities the bodies had when the step began.
+            var relative = StepVelocity(b) - StepVelocity(a);
             var sliding = TangentialSpeed(relative, data.Contact0.Normal.ToV()) > SlidingSpeed;
             data.Friction = PairFriction(a.Material, b.Material, sliding);
             data.Restitution = PhysicMaterial.Combine(a.Material.Bounciness, b.Material.Bounciness, a.Material.BounceCombine, b.Material.BounceCombine);
@@ -84,7 +96,9 @@ public sealed partial class PhysicsWorld
         {
             ref var pending = ref span[i];
             ref var data = ref pending.Arbiter.Handle.Data;
-            var used = data.UsageMask >> 4;
+            // The low bits mark the slots holding a live contact; the high bits only say which
+            // slots survived from an earlier step, so a first touch has none of them set.
+            var used = data.UsageMask & ContactData.MaskContactAll;
             var sum = JVector.Zero;
             if ((used & 1) != 0)
             {
@@ -107,6 +121,12 @@ public sealed partial class PhysicsWorld
             }
 
             pending.ImpulseOnB += sum.ToV();
+            if (used != 0)
+            {
+                // Jitter may drop a CCD contact's points by the end of the step: keep the geometry
+                // of the last substep that had any.
+                Geometry(ref data, pending.Arbiter.Body1.Position, out pending.Point, out pending.Normal, out pending.PointCount);
+            }
         }
     }
 
@@ -130,28 +150,29 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ref var data = ref pending.Arbiter.Handle.Data;
-            var valid = data.UsageMask & 0xF;
-            var count = 0;
-            var point = Vector3.Zero;
-            var normal = Vector3.Zero;
-            var body1 = pending.Arbiter.Body1.Position;
-            AddPoint(ref data.Contact0, 1, valid, body1, ref count, ref point, ref normal);
-            AddPoint(ref data.Contact1, 2, valid, body1, ref count, ref point, ref normal);
-            AddPoint(ref data.Contact2, 4, valid, body1, ref count, ref point, ref normal);
-            AddPoint(ref data.Contact3, 8, valid, body1, ref count, ref point, ref normal);
-            if (count > 0)
-            {
-                point /= count;
-                normal = Vector3.Normalize(normal);
-            }
-
             // Seen from A (Jitter's Body1): the contact pushes A against the normal.
-            var report = new ContactReport(-pending.ImpulseOnB, pending.RelativeVelocity, point, -normal, count);
+            var report = new ContactReport(-pending.ImpulseOnB, pending.RelativeVelocity, pending.Point, -pending.Normal, pending.PointCount);
             _events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegan, pending.A, pending.B, report));
         }
 
         _pendingBegins.RemoveRange(kept, _pendingBegins.Count - kept);
+    }
+
+    private static void Geometry(ref ContactData data, JVector body1, out Vector3 point, out Vector3 normal, out int count)
+    {
+        var valid = data.UsageMask & ContactData.MaskContactAll;
+        count = 0;
+        point = Vector3.Zero;
+        normal = Vector3.Zero;
+        AddPoint(ref data.Contact0, 1, valid, body1, ref count, ref point, ref normal);
+        AddPoint(ref data.Contact1, 2, valid, body1, ref count, ref point, ref normal);
+        AddPoint(ref data.Contact2, 4, valid, body1, ref count, ref point, ref normal);
+        AddPoint(ref data.Contact3, 8, valid, body1, ref count, ref point, ref normal);
+        if (count > 0)
+        {
+            point /= count;
+            normal = Vector3.Normalize(normal);
+        }
     }
 
     private static void AddPoint(ref ContactData.Contact contact, int bit, uint valid, JVector body1, ref int count, ref Vector3 point, ref Vector3 normal)
@@ -231,8 +252,11 @@ public sealed partial class PhysicsWorld
         public readonly Arbiter Arbiter = arbiter;
         public readonly PhysicsShape A = a;
         public readonly PhysicsShape B = b;
-        public readonly Vector3 RelativeVelocity = relativeVelocity;
+        public Vector3 RelativeVelocity = relativeVelocity;
         public Vector3 ImpulseOnB;
+        public Vector3 Point;
+        public Vector3 Normal;
+        public int PointCount;
         public int Age;
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        return (_rayMask & (1u << (body.Layer & 31))) != 0 && (_rayTriggers || !shape.IsTrigger);
+        // Rays run between steps on the main thread, so they can read the collider's own layer:
+        // the body only picks up a layer change at the start of the next step.
+        var layer = shape.Owner is Collider collider ? collider.GameObject.Layer : body.Layer;
+        return (_rayMask & (1u << (layer & 31))) != 0 && (_rayTriggers || !shape.IsTrigger);
     }
 }

@@ -1,0 +1,24 @@
+using Shovebed.Engine.Physics;
+using Shovebed.Engine.Scene;
+
+namespace Shovebed.Engine.Tests.Physics;
+
+/// <summary>Notes which thread delivered each physics message to its object.</summary>
+internal sealed class ThreadRecorder : Component, ICollisionHandler, ITriggerHandler
+{
+    public List<int> Threads { get; } = [];
+
+    public int Enters { get; private set; }
+
+    public void OnCollisionEnter(Collision collision) => Threads.Add(Environment.CurrentManagedThreadId);
+
+    public void OnCollisionExit(Collision collision) => Threads.Add(Environment.CurrentManagedThreadId);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        Enters++;
+        Threads.Add(Environment.CurrentManagedThreadId);
+    }
+
+    public void OnTriggerExit(Collider other) => Threads.Add(Environment.CurrentManagedThreadId);
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
+
+namespace Shovebed.Engine.Tests.Physics;
+
+public sealed class ThreadingTests
+{
+    [Fact]
+    public void AFewHundredCoinsStepOnWorkerThreadsAndTheirEventsArriveOnTheCallingThread()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Deterministic = false;
+        scene.World.MultiThreaded = true;
+        scene.Table();
+        var catcher = scene.Trigger(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 0.4f, 40f));
+        var caught = catcher.AddComponent<ThreadRecorder>();
+        var coins = new List<(Rigidbody Body, ThreadRecorder Seen)>();
+        for (var i = 0; i < 300; i++)
+        {
+            // Twenty columns of fifteen, dropped from a little height so every coin lands on another
+            // coin or the table; coins in a second group fall beside the table into the catcher.
+            var column = i % 20;
+            var inside = column < 16;
+            var x = inside ? -3f + ((column % 4) * 1.5f) : 6f + (column - 16);
+            var z = inside ? -3f + ((column / 4) * 1.5f) : 0f;
+            var (go, rb) = scene.Coin(new Vector3(x, 0.2f + ((i / 20) * 0.12f), z));
+            coins.Add((rb, go.AddComponent<ThreadRecorder>()));
+        }
+
+        var caller = Environment.CurrentManagedThreadId;
+        using var log = Log.Capture();
+
+        scene.Step(120);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(300, scene.World.BodyCount - 2);
+        Assert.All(coins, c => Assert.NotEmpty(c.Seen.Threads));
+        Assert.All(coins, c => Assert.All(c.Seen.Threads, t => Assert.Equal(caller, t)));
+        Assert.Equal(60, caught.Enters);
+        Assert.All(caught.Threads, t => Assert.Equal(caller, t));
+        var onTable = coins.Count(c => c.Body.Position.Y is > 0f and < 1.2f);
+        Assert.Equal(240, onTable);
+    }
+}

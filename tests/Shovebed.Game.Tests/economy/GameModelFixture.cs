@@ -55,6 +55,8 @@ public abstract class GameModelFixture : IDisposable
     public void Dispose()
     {
         GameModel.ResetForTests();
+        Slot.SlotRewardCfg.AbRows = null;
+        Slot.LotteryGroupCfg.AbRows = null;
         GlobalCfg.TuningSource = m_previousTuning;
         ConfigMgr.ResetForTests();
         CommonPrefsMgr.ResetForTests();

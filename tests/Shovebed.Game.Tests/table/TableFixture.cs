@@ -1,0 +1,67 @@
+using Common.GameCore;
+using Game;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Resources;
+using Shovebed.Engine.Storage;
+
+namespace Shovebed.Game.Tests.Table;
+
+/// <summary>The real "Main" scene, headless, on a manual clock and the deterministic solver.</summary>
+public sealed class TableFixture : IDisposable
+{
+    public TableFixture(bool startScene = true)
+    {
+        GameManager.ClearInstanceForTests();
+        CoinObject.ClearRegistriesForTests();
+        AudioMgr.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
+        Host.Runtime.Physics.Deterministic = true;
+        Host.Runtime.Physics.MultiThreaded = false;
+        Store = new InMemoryKeyValueStore();
+        GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        GameRandom.Seed(1234);
+        AudioMgr.Instance.ClipRequested += Clips.Add;
+        if (startScene)
+        {
+            Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public InMemoryKeyValueStore Store { get; }
+
+    public List<int> Clips { get; } = [];
+
+    public GameManager Manager => GameManager.Instance;
+
+    public CoinSpawner Spawner => Manager.spawner!;
+
+    public global::Game.Shovebed Plate => Manager.pusher!;
+
+    /// <summary>An item of the goods held in the air at a point, as a drop would leave it.</summary>
+    public CoinObject Drop(int goods, System.Numerics.Vector3 at, bool userClick = true)
+    {
+        var item = Spawner.GetObjectFromPool(goods, Spawner.Container)!;
+        item.CoinType = goods;
+        item.UserClick = userClick;
+        item.bFalling = true;
+        item.Transform.Position = at;
+        item.Body.Position = at;
+        item.Body.Velocity = System.Numerics.Vector3.Zero;
+        return item;
+    }
+
+    public void Dispose()
+    {
+        GameManager.ClearInstanceForTests();
+        CoinObject.ClearRegistriesForTests();
+        AudioMgr.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
+        {
+            EngineRuntime.Current = null;
+        }
+    }
+}

@@ -9,7 +9,13 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "config":
         ConfigBench.Run();
         return 0;
+    case "render":
+        return RenderBench.Run(args.Length > 1 ? args[1] : null);
+    case "startup":
+        return StartupBench.Run();
+    case "startup-child":
+        return StartupBench.Child();
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup>");
         return 2;
 }

@@ -98,6 +98,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
     private void DrawBatch(InstanceBatch batch)
     {
+        batch.SortFrontToBack();
         m_shader.SetMetallic(batch.Mesh.Metallic);
         m_material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)

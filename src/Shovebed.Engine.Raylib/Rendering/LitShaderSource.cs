@@ -72,19 +72,21 @@ internal static class LitShaderSource
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, l), 0.0);
 
-            // Dielectrics: lambert with a faint sheen. Metals: their colour tints the highlight and
-            // a warm fake surround stands in for the reflections a gold coin lives by.
-            vec3 diffuse = base * (ambientColor + lightColor * ndl);
+            // Dielectrics: lambert with a faint sheen. Metals keep little diffuse light (or a lit
+            // face clips to one flat colour) and live by the highlight, tinted by their own
+            // colour, plus a warm fake surround standing in for reflections.
+            vec3 diffuse = base * (ambientColor + lightColor * ndl) * mix(1.0, 0.5, metallic);
             vec3 h = normalize(l + v);
-            float shine = mix(24.0, 48.0, metallic);
-            float spec = pow(max(dot(n, h), 0.0), shine) * mix(0.12, 1.1, metallic);
-            vec3 specColor = lightColor * mix(vec3(1.0), base, metallic * 0.7);
+            float shine = mix(24.0, 28.0, metallic);
+            float spec = pow(max(dot(n, h), 0.0), shine) * mix(0.12, 0.6, metallic);
+            vec3 specColor = lightColor * mix(vec3(1.0), base, metallic * 0.85);
             vec3 r = reflect(-v, n);
-            vec3 surround = mix(vec3(0.25, 0.17, 0.1), vec3(1.0, 0.92, 0.75), clamp(r.y * 0.5 + 0.5, 0.0, 1.0));
+            vec3 surround = mix(vec3(0.3, 0.2, 0.1), vec3(0.95, 0.85, 0.65), clamp(r.y * 0.6 + 0.4, 0.0, 1.0));
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge;
 
-            vec3 color = mix(diffuse, base * surround * (0.55 + 0.45 * ndl), metallic * 0.45)
+            vec3 color = diffuse
+                + base * surround * (0.3 + 0.3 * ndl) * metallic
                 + specColor * spec
                 + base * rim * (0.12 + 0.25 * metallic);
             finalColor = vec4(color, fragTint.a * texel.a * colDiffuse.a);

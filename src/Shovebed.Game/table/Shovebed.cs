@@ -90,7 +90,7 @@ public sealed class Shovebed : Component
         Phase = PlatePhase.HardPush;
         global::Shovebed.PlayerPrefsMgr.Instance.LastForwardPush = m_hardCount;
         m_hardCount -= 1;
-        TableHooks.HardPushStarting?.Invoke();
+        global::Shovebed.GameModel.Instance.ClearPushCollect();
         MoveTo(deepPos, HardPushTime, () =>
         {
             if (GameManager.TryGetInstance(out var manager))

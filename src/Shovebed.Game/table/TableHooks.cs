@@ -1,15 +1,12 @@
 namespace Game;
 
 /// <summary>
-/// Where the table hands over to the economy: the model's push collection and the coin-double
-/// offer after a hard push. The game's controllers install these at start, which keeps the table
+/// Where the table hands over to the game's controller: the coin-double offer after a hard push
+/// and the start of the game scene. The game's controllers install these at start, which keeps the table
 /// free of references to the screens.
 /// </summary>
 public static class TableHooks
 {
-    /// <summary>A hard push begins: the model empties its list of goods won during a push.</summary>
-    public static Action? HardPushStarting { get; set; }
-
     /// <summary>The plate is back from a hard push: the controller may offer to double the coins.</summary>
     public static Action? AfterHardPush { get; set; }
 

@@ -171,7 +171,7 @@ public abstract partial class Collider : Component, IShapeOwner
     {
         if (other.Owner is Collider otherCollider)
         {
-            SendCollision(new Collision(otherCollider, report), enter: true);
+            SendCollision(otherCollider, report, enter: true);
         }
     }
 
@@ -179,7 +179,7 @@ public abstract partial class Collider : Component, IShapeOwner
     {
         if (other.Owner is Collider otherCollider)
         {
-            SendCollision(new Collision(otherCollider, report), enter: false);
+            SendCollision(otherCollider, report, enter: false);
         }
     }
 
@@ -200,53 +200,108 @@ public abstract partial class Collider : Component, IShapeOwner
     }
 
     // The collider's object hears it, and the body's object too when the collider sits on a child.
-    private void SendCollision(Collision collision, bool enter)
+    // Most coins listen to nothing: find the listeners first and build the message only for them,
+    // so a heap that keeps touching and letting go allocates nothing.
+    private void SendCollision(Collider other, in ContactReport report, bool enter)
     {
-        foreach (var handler in GetComponents<ICollisionHandler>())
+        var handlers = HandlerLists<ICollisionHandler>.Rent();
+        try
         {
-            Call(handler as Component, () => (enter ? (Action<Collision>)handler.OnCollisionEnter : handler.OnCollisionExit)(collision));
-        }
-
-        if (AttachedRigidbody is { } rb && !ReferenceEquals(rb.GameObject, GameObject))
-        {
-            foreach (var handler in rb.GetComponents<ICollisionHandler>())
+            Gather(handlers);
+            if (handlers.Count == 0)
             {
-                Call(handler as Component, () => (enter ? (Action<Collision>)handler.OnCollisionEnter : handler.OnCollisionExit)(collision));
+                return;
             }
+
+            var collision = new Collision(other, report);
+            foreach (var handler in handlers)
+            {
+                if (handler is Component { IsDestroyPending: true })
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (enter)
+                    {
+                        handler.OnCollisionEnter(collision);
+                    }
+                    else
+                    {
+                        handler.OnCollisionExit(collision);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(ex);
+                }
+            }
+        }
+        finally
+        {
+            HandlerLists<ICollisionHandler>.Return(handlers);
         }
     }
 
     private void SendTrigger(Collider other, bool enter)
     {
-        foreach (var handler in GetComponents<ITriggerHandler>())
+        var handlers = HandlerLists<ITriggerHandler>.Rent();
+        try
         {
-            Call(handler as Component, () => (enter ? (Action<Collider>)handler.OnTriggerEnter : handler.OnTriggerExit)(other));
-        }
-
-        if (AttachedRigidbody is { } rb && !ReferenceEquals(rb.GameObject, GameObject))
-        {
-            foreach (var handler in rb.GetComponents<ITriggerHandler>())
+            Gather(handlers);
+            foreach (var handler in handlers)
             {
-                Call(handler as Component, () => (enter ? (Action<Collider>)handler.OnTriggerEnter : handler.OnTriggerExit)(other));
+                // Disabled components still get physics messages in the engines this game follows; destroyed ones do not.
+                if (handler is Component { IsDestroyPending: true })
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (enter)
+                    {
+                        handler.OnTriggerEnter(other);
+                    }
+                    else
+                    {
+                        handler.OnTriggerExit(other);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(ex);
+                }
             }
+        }
+        finally
+        {
+            HandlerLists<ITriggerHandler>.Return(handlers);
         }
     }
 
-    private static void Call(Component? component, Action action)
+    private void Gather<T>(List<T> handlers) where T : class
     {
-        // Disabled components still get physics messages in the engines this game follows; destroyed ones do not.
-        if (component is { IsDestroyPending: true })
+        GameObject.GetComponents(handlers);
+        if (AttachedRigidbody is { } rb && !ReferenceEquals(rb.GameObject, GameObject))
         {
-            return;
+            rb.GameObject.GetComponents(handlers);
         }
+    }
 
-        try
+    // Reused handler lists. A handler may step the world again and so deliver while another
+    // delivery is under way; each delivery takes its own list. Main thread only.
+    private static class HandlerLists<T> where T : class
+    {
+        private static readonly Stack<List<T>> s_free = new();
+
+        public static List<T> Rent() => s_free.TryPop(out var list) ? list : new List<T>(4);
+
+        public static void Return(List<T> list)
         {
-            action();
-        }
-        catch (Exception ex)
-        {
-            Log.Error(ex);
+            list.Clear();
+            s_free.Push(list);
         }
     }
 }

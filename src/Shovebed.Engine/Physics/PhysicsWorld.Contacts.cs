@@ -71,7 +71,15 @@ public sealed partial class PhysicsWorld
             ref var data = ref arbiter.Handle.Data;
             if (_pendingArbiters.Remove(arbiter))
             {
-                _pendingBegins.RemoveAll(p => ReferenceEquals(p.Arbiter, arbiter));
+                // A contact that ends before it ever pushed was never reported: drop it quietly.
+                for (var i = _pendingBegins.Count - 1; i >= 0; i--)
+                {
+                    if (ReferenceEquals(_pendingBegins[i].Arbiter, arbiter))
+                    {
+                        _pendingBegins.RemoveAt(i);
+                    }
+                }
+
                 return;
             }
 

@@ -59,6 +59,23 @@ public sealed class ChildColliderTests
         Assert.True(MathF.Abs(top - (2f * restHeight)) < 0.02f, $"top {top}");
     }
 
+    [Fact]
+    public void TheRootAndItsModelBothHearTheModelsLanding()
+    {
+        var scene = new PhysicsScene();
+        var table = scene.Table();
+        var (root, model, _) = Coin(scene, new Vector3(0f, 0.15f, 0f), Rotation(-90f, 0f, 0f), bodyFirst: true);
+        var rootSeen = root.AddComponent<EventRecorder>();
+        var modelSeen = model.AddComponent<EventRecorder>();
+
+        scene.Step(30);
+
+        var landing = Assert.Single(rootSeen.Enters);
+        Assert.Same(landing, Assert.Single(modelSeen.Enters));
+        Assert.Same(table, landing.GameObject);
+        Assert.True(landing.Impulse.Y > 0f, $"impulse {landing.Impulse}");
+    }
+
     private static (GameObject Root, GameObject Model, Rigidbody Body) Coin(PhysicsScene scene, Vector3 position, Quaternion rotation, bool bodyFirst)
     {
         var root = scene.Runtime.CreateObject("Coin");

@@ -112,6 +112,12 @@ internal static class StartupBench
 
     private static string? FindGame()
     {
+        // GAME_DLL points at a game built elsewhere (for example with --artifacts-path).
+        if (Environment.GetEnvironmentVariable("GAME_DLL") is { Length: > 0 } given)
+        {
+            return File.Exists(given) ? given : null;
+        }
+
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shovebed.slnx")))
         {

@@ -24,6 +24,14 @@ public sealed partial class CoinSpawner : Component
     public string[] coinTemplates = [];
     public string[] fruitTemplates = [];
 
+    /// <summary>Start points of the two bar spouts and their aim point; scene markers.</summary>
+    public Transform? barLeft;
+    public Transform? barRight;
+    public Transform? barEnd;
+
+    /// <summary>Radius of the scatter around the bar's aim point.</summary>
+    public float barRand = 0.6f;
+
     private Plane m_plane;
     private float width;
     private float depthScope;
@@ -35,14 +43,23 @@ public sealed partial class CoinSpawner : Component
     private readonly Queue<SpawnInfo> clickList = new();
     private float lastTime;
 
+    /// <summary>Reward keys whose payout sound is still to be played, at their first spawned item.</summary>
+    private readonly Dictionary<int, bool> audioFlag = [];
+
     public LinkedList<SpawnInfo> ToSpawnList => toSpawnList;
 
     public Queue<SpawnInfo> ClickList => clickList;
+
+    /// <summary>Scene paths of the bar markers, from the template.</summary>
+    internal System.Text.Json.JsonElement References { get; set; }
 
     public Transform Container => (container ?? throw new InvalidOperationException("The spawner has not started.")).Transform;
 
     protected override void Awake()
     {
+        barLeft ??= TableComponents.Find(this, References, "barLeft")?.Transform;
+        barRight ??= TableComponents.Find(this, References, "barRight")?.Transform;
+        barEnd ??= TableComponents.Find(this, References, "barEnd")?.Transform;
         m_trans = Transform;
         var p = m_trans.Position;
         m_plane = MathUtil.PlaneFromNormalAndPoint(Vector3.UnitY, p);

@@ -10,16 +10,6 @@ public sealed partial class GameManager
     /// <summary>Fired when the app comes back to the foreground.</summary>
     public static event Action? Resumed;
 
-    /// <summary>Writes the whole table to the store.</summary>
-    public void Save() => TableSave?.Invoke();
-
-    /// <summary>Rebuilds the table written by the last save.</summary>
-    public void Restore() => TableRestore?.Invoke();
-
-    internal static Action? TableSave { get; set; }
-
-    internal static Action? TableRestore { get; set; }
-
     private void SaveOnLeave()
     {
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;

@@ -24,6 +24,8 @@ public static class TableComponents
             s.highHeight = Float(p, "highHeight", s.highHeight);
             s.coinTemplates = Strings(p, "coinTemplates");
             s.fruitTemplates = Strings(p, "fruitTemplates");
+            s.barRand = Float(p, "barRand", s.barRand);
+            s.References = p.Clone();
         });
         registry.Register<CoinHeap>("CoinHeap");
         registry.Register<TapToDrop>("TapToDrop");

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using Shovebed.Engine.Logging;
+
+namespace Game;
+
+public sealed partial class CoinSpawner
+{
+    /// <summary>Writes the pending drops and waiting taps; the queues themselves stay as they are.</summary>
+    public void Save()
+    {
+        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
+        if (toSpawnList.Count == 0 && clickList.Count == 0)
+        {
+            prefs.LastSpawning = "";
+            return;
+        }
+
+        var onAir = new SpawnOnAir { toSpawnList = [.. toSpawnList], clickList = [.. clickList] };
+        prefs.LastSpawning = JsonSerializer.Serialize(onAir, TableJson.Options);
+    }
+
+    /// <summary>
+    /// Refills the queues from the last save. The stored text is cleared before it is read, so a
+    /// text that breaks the restore cannot break the next start too.
+    /// </summary>
+    public void Restore()
+    {
+        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
+        var text = prefs.LastSpawning;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        prefs.LastSpawning = "";
+        SpawnOnAir? onAir;
+        try
+        {
+            onAir = JsonSerializer.Deserialize<SpawnOnAir>(text, TableJson.Options);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"LastSpawning 解析失败, 待掉落的物品丢弃: {ex.Message}");
+            return;
+        }
+
+        if (onAir is null)
+        {
+            Log.Error("LastSpawning 解析失败, 待掉落的物品丢弃: null");
+            return;
+        }
+
+        var remaining = 0;
+        foreach (var info in onAir.toSpawnList ?? [])
+        {
+            if (info is null)
+            {
+                continue;
+            }
+
+            toSpawnList.AddLast(info);
+            remaining += info.userClick ? 0 : 1;
+        }
+
+        foreach (var info in onAir.clickList ?? [])
+        {
+            if (info is null)
+            {
+                continue;
+            }
+
+            clickList.Enqueue(info);
+            remaining += info.userClick ? 0 : 1;
+        }
+
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "remaining spawn count: {0}", remaining));
+    }
+}

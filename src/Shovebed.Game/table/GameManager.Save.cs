@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Shovebed.Engine.Logging;
+
+namespace Game;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// Test override of the restore: the start-sequence tests count restores without building a
+    /// table. Null in the game.
+    /// </summary>
+    internal static Action? TableRestore { get; set; }
+
+    /// <summary>Wipes every tower clip's list before a restore rebuilds the heap.</summary>
+    internal static Action? TowerClipClear { get; set; }
+
+    /// <summary>Gives a restored heap item (flag 0 or 1) its tower clip back.</summary>
+    internal static Action<CoinObject>? TowerClipInit { get; set; }
+
+    /// <summary>Writes every item on the table, then the spawner's queues.</summary>
+    public void Save()
+    {
+        var list = new List<CoinData>(CoinObject.AllCoins.Count);
+        foreach (var item in CoinObject.AllCoins)
+        {
+            var p = item.Transform.Position;
+            var r = item.Transform.Rotation;
+            if (!IsFinite(p) || !float.IsFinite(r.X) || !float.IsFinite(r.Y) || !float.IsFinite(r.Z) || !float.IsFinite(r.W))
+            {
+                // The writer cannot store such a number, and the item could not be put back anyway.
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 位置无效, 不保存 {1}", item.CoinType, p));
+                continue;
+            }
+
+            var body = item.Body;
+            list.Add(new CoinData
+            {
+                transX = p.X,
+                transY = p.Y,
+                transZ = p.Z,
+                rotX = r.X,
+                rotY = r.Y,
+                rotZ = r.Z,
+                rotW = r.W,
+                coinType = item.CoinType,
+                isKinematic = body.IsKinematic,
+                isTowerClip = item.TowerFlag,
+                drag = body.Drag,
+                isGrounded = item.IsGrounded,
+                needToTrigger = item.TriggerImpact,
+                effect = item.Effect,
+                rewardId = item.RewardId,
+            });
+        }
+
+        global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(list, TableJson.Options);
+        spawner?.Save();
+    }
+
+    /// <summary>
+    /// Rebuilds the items of the last save, then the spawner's queues. The stored text is cleared
+    /// first, so a table that breaks the restore is not restored again at the next start.
+    /// </summary>
+    public void Restore()
+    {
+        if (TableRestore is { } overridden)
+        {
+            overridden();
+            return;
+        }
+
+        TowerClipClear?.Invoke();
+        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
+        var text = prefs.LastCoinInfo;
+        prefs.LastCoinInfo = "";
+        if (!string.IsNullOrEmpty(text))
+        {
+            var records = Parse(text);
+            if (records is null)
+            {
+                // Nothing to put back: the table would stay empty, so lay a fresh heap as a first start does.
+                prefs.LastForwardPush = 0;
+                StartSequence(SpawnHeap());
+            }
+            else
+            {
+                foreach (var data in records)
+                {
+                    RestoreItem(data);
+                }
+            }
+        }
+
+        spawner?.Restore();
+    }
+
+    private static List<CoinData?>? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<List<CoinData?>>(text, TableJson.Options)
+                ?? throw new JsonException("the saved table is null");
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"LastCoinInfo 解析失败, 重新摆放桌面: {ex.Message}");
+            return null;
+        }
+    }
+
+    private void RestoreItem(CoinData? data)
+    {
+        if (data is null)
+        {
+            Log.Error("LastCoinInfo: empty record skipped");
+            return;
+        }
+
+        var item = spawner?.GetObjectFromPool(data.coinType, Transform);
+        if (item is null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "coinType: {0}", data.coinType));
+            return;
+        }
+
+        var body = item.Body;
+        item.CoinType = data.coinType;
+        item.UserClick = false;
+        body.IsKinematic = data.isKinematic;
+        body.Drag = (float)data.drag;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        item.TowerFlag = data.isTowerClip;
+        if (data.isTowerClip is 0 or 1)
+        {
+            if (TowerClipInit is { } init)
+            {
+                init(item);
+            }
+            else if (data.isTowerClip == 0 && !CoinObject.CoinList.Contains(item))
+            {
+                // Without the clips a standing heap item still counts as touched, as the heap lays it.
+                CoinObject.CoinList.Add(item);
+            }
+        }
+
+        var position = new Vector3((float)data.transX, (float)data.transY, (float)data.transZ);
+        var rotation = new Quaternion((float)data.rotX, (float)data.rotY, (float)data.rotZ, (float)data.rotW);
+        item.Transform.SetPositionAndRotation(position, rotation);
+        body.Position = position;
+        body.Rotation = rotation;
+        item.IsGrounded = data.isGrounded;
+        item.TriggerImpact = data.needToTrigger;
+        item.Effect = data.effect;
+        item.RewardId = data.rewardId;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

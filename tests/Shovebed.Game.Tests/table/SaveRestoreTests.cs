@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Text.Json;
+using Common.GameCore;
+using Game;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Storage;
+
+namespace Shovebed.Game.Tests.Table;
+
+public sealed class SaveRestoreTests : IDisposable
+{
+    private static readonly string[] CoinDataNames =
+        ["transX", "transY", "transZ", "rotX", "rotY", "rotZ", "rotW", "coinType", "isKinematic", "isTowerClip", "drag", "isGrounded", "needToTrigger", "effect", "rewardId"];
+
+    private static readonly string[] SpawnInfoNames =
+        ["coinType", "isFrame", "delay", "usePos", "posX", "posY", "posZ", "userClick", "rewardId", "userVec", "vecX", "vecY", "vecZ"];
+
+    private SpawnerTestTable? _table;
+
+    /// <summary>A table whose start has run, with only the items the test lays on it.</summary>
+    private SpawnerTestTable EmptyTable(InMemoryKeyValueStore? store = null)
+    {
+        _table?.Dispose();
+        _table = new SpawnerTestTable(store);
+        _table.RunStart();
+        foreach (var item in CoinObject.AllCoins.ToList())
+        {
+            Remove(item);
+        }
+
+        Assert.Empty(CoinObject.AllCoins);
+        return _table;
+    }
+
+    /// <summary>The game starts again on the same store, as after the app was closed.</summary>
+    private SpawnerTestTable Restart(Action? beforeStart = null)
+    {
+        var store = _table!.Store;
+        _table.Dispose();
+        _table = new SpawnerTestTable(store, startScene: false, beforeStart);
+        return _table;
+    }
+
+    [Fact]
+    public void AQuitWithTenCoinsAndThreePendingRewardGoodsComesBackAsSaved()
+    {
+        var table = EmptyTable();
+        for (var i = 0; i < 10; i++)
+        {
+            table.Lay(10001 + (i % 5), new Vector3(-2f + (i * 0.35f), 0.036f, -1.5f + (i * 0.3f)));
+        }
+
+        // Let them come to rest, so what is saved is a table at rest.
+        table.Host.RunFor(1.5f, 0.02f);
+        var saved = CoinObject.AllCoins.Select(c => (c.CoinType, c.Transform.Position, c.Transform.Rotation)).ToList();
+        table.Spawner.SpawnCoins([10002, 10003, 10004], 9);
+        table.Manager.OnApplicationQuit();
+
+        using (var coins = JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo))
+        {
+            Assert.Equal(10, coins.RootElement.GetArrayLength());
+            Assert.All(coins.RootElement.EnumerateArray(), c => Assert.Equal(CoinDataNames, c.EnumerateObject().Select(p => p.Name)));
+        }
+
+        using (var onAir = JsonDocument.Parse(PlayerPrefsMgr.Instance.LastSpawning))
+        {
+            Assert.Equal(["toSpawnList", "clickList"], onAir.RootElement.EnumerateObject().Select(p => p.Name));
+            var pending = onAir.RootElement.GetProperty("toSpawnList").EnumerateArray().ToList();
+            Assert.Equal([10002, 10003, 10004], pending.Select(e => e.GetProperty("coinType").GetInt32()));
+            Assert.All(pending, e => Assert.Equal(SpawnInfoNames, e.EnumerateObject().Select(p => p.Name)));
+            Assert.Equal(0, onAir.RootElement.GetProperty("clickList").GetArrayLength());
+        }
+
+        Assert.Equal(3, table.Spawner.ToSpawnList.Count);
+
+        using var cap = Log.Capture();
+        table = Restart();
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.Host.StepFrame(0.02f);
+        var restored = CoinObject.AllCoins.Where(c => c.RewardId != 9).ToList();
+        Assert.Equal(saved.Count, restored.Count);
+        for (var i = 0; i < saved.Count; i++)
+        {
+            Assert.Equal(saved[i].CoinType, restored[i].CoinType);
+            Assert.True(Vector3.Distance(saved[i].Position, restored[i].Transform.Position) < 1e-3f, $"item {i} moved");
+            Assert.True(MathF.Abs(Quaternion.Dot(saved[i].Rotation, restored[i].Transform.Rotation)) > 0.9999f, $"item {i} turned");
+            Assert.True(restored[i].Body.Velocity.Length() < 0.05f);
+            Assert.False(restored[i].UserClick);
+        }
+
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Error && l.Message == "remaining spawn count: 3");
+        Assert.Equal("", PlayerPrefsMgr.Instance.LastCoinInfo);
+        Assert.Equal("", PlayerPrefsMgr.Instance.LastSpawning);
+
+        Assert.True(table.Host.RunUntil(() => table.RewardSpawns.Count == 3, 4f, 0.02f));
+        Assert.Equal([10002, 10003, 10004], CoinObject.AllCoins.Where(c => c.RewardId == 9).Select(c => c.CoinType));
+        Assert.DoesNotContain(24, table.Clips);
+    }
+
+    [Fact]
+    public void ASecondRestoreWithoutASaveRestoresNothing()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        table.Spawner.TrySpawn(table.ScreenPointOf(new Vector3(1.35f, 0.4f, 0f)));
+        table.Manager.Save();
+        foreach (var item in CoinObject.AllCoins.ToList())
+        {
+            Remove(item);
+        }
+
+        table.Spawner.ToSpawnList.Clear();
+
+        table.Manager.Restore();
+        Assert.Equal(2, CoinObject.AllCoins.Count);
+        Assert.Single(table.Spawner.ToSpawnList);
+
+        table.Manager.Restore();
+        Assert.Equal(2, CoinObject.AllCoins.Count);
+        Assert.Single(table.Spawner.ToSpawnList);
+    }
+
+    [Fact]
+    public void PausingWithTwoTapsWaitingSavesThemAndStillSpawnsThem()
+    {
+        var table = EmptyTable();
+        var tap = table.ScreenPointOf(new Vector3(1.35f, 0.4f, 0f));
+        table.Spawner.TrySpawn(tap);
+        table.Spawner.TrySpawn(tap);
+        table.Manager.OnApplicationPause(true);
+        table.Manager.OnApplicationPause(false);
+
+        using (var onAir = JsonDocument.Parse(PlayerPrefsMgr.Instance.LastSpawning))
+        {
+            Assert.Equal(1, onAir.RootElement.GetProperty("toSpawnList").GetArrayLength());
+            Assert.Equal(1, onAir.RootElement.GetProperty("clickList").GetArrayLength());
+        }
+
+        table.Host.StepFrames(2, 0.02f);
+        Assert.Equal(2, CoinObject.AllCoins.Count(c => c.UserClick));
+    }
+
+    [Theory]
+    [InlineData("{not a table")]
+    [InlineData("{\"transX\":1}")]
+    [InlineData("null")]
+    public void ASavedTableThatDoesNotParseIsLoggedAndAFreshHeapIsLaid(string text)
+    {
+        using var cap = Log.Capture();
+        var table = new SpawnerTestTable(startScene: false, beforeStart: () => PlayerPrefsMgr.Instance.LastCoinInfo = text);
+        _table = table;
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.RunStart();
+        table.Host.RunFor(0.5f, 0.02f);
+
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("LastCoinInfo", StringComparison.Ordinal));
+        Assert.NotEmpty(CoinObject.AllCoins);
+        Assert.Equal("", PlayerPrefsMgr.Instance.LastCoinInfo);
+        Assert.NotEqual(PlatePhase.Idle, table.Plate.Phase);
+    }
+
+    [Fact]
+    public void AnItemThatCanNoLongerBeMadeIsLoggedAndTheRestIsRestored()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        table.Manager.Save();
+        var text = PlayerPrefsMgr.Instance.LastCoinInfo.Replace("[", "[{\"coinType\":424242},", StringComparison.Ordinal);
+        Remove(CoinObject.AllCoins[0]);
+        PlayerPrefsMgr.Instance.LastCoinInfo = text;
+
+        using var cap = Log.Capture();
+        table.Manager.Restore();
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Error && l.Message == "coinType: 424242");
+        Assert.Equal([10001], CoinObject.AllCoins.Select(c => c.CoinType));
+    }
+
+    private static void Remove(CoinObject item)
+    {
+        item.OnRemove();
+        ObjectPool.ReturnObjectToPool(item.GameObject);
+    }
+
+    public void Dispose() => _table?.Dispose();
+}

@@ -15,6 +15,9 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         return StartupBench.Run();
     case "startup-child":
         return StartupBench.Child();
+    case "save":
+        SaveBench.Run();
+        return 0;
     default:
         Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup>");
         return 2;

@@ -1,7 +1,18 @@
+using Shovebed.Engine.Scene;
+
 namespace Game;
 
 public sealed partial class CoinObject
 {
-    // Tower clips arrive with the heap; until then an item carries none.
     partial void OnRemoveTowerClip();
+
+    // A removed item goes back to its pool; it must not come out again still held by a heap.
+    partial void OnRemoveTowerClip()
+    {
+        if (GetComponent<TowerClip>() is { } clip)
+        {
+            clip.Release();
+            GameObject.Destroy(clip);
+        }
+    }
 }

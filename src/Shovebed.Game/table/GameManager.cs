@@ -70,6 +70,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
 
     private IEnumerator StartGame()
     {
+        RestoreWall();
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         var lastCoinInfo = prefs.LastCoinInfo;
         var lastForwardPush = prefs.LastForwardPush;

@@ -1,8 +1,10 @@
 using System.Collections;
+using Shovebed.Engine.Audio;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Sequences;
+using Shovebed.Engine.UI;
 
 namespace Common.GameCore;
 
@@ -18,7 +20,14 @@ public sealed class ResMgr
     private GameObject? container;
     private Dictionary<string, ObjectPool> itemPool = new(StringComparer.Ordinal);
 
-    private ResMgr(Resources resources) => m_Resources = resources;
+    private ResMgr(Resources resources)
+    {
+        m_Resources = resources;
+
+        // Sounds and atlases are loaded once and cached like every other asset.
+        resources.RegisterLoader(AudioClip.Load);
+        resources.RegisterLoader(SpriteAtlas.Load);
+    }
 
     /// <summary>The one manager, on the current runtime's resources unless <see cref="Configure"/> gave others.</summary>
     public static ResMgr Instance =>
@@ -38,6 +47,16 @@ public sealed class ResMgr
     public ObjectTemplate? LoadTemplate(string path) => LoadAsset<ObjectTemplate>(path);
 
     public ObjectTemplate? LoadUI(string path) => LoadAsset<ObjectTemplate>(path);
+
+    public AudioClip? LoadClip(string path) => m_Resources.Load<AudioClip>(path);
+
+    /// <summary>The sprite atlas at "UI/Atlas/" + tag.</summary>
+    public SpriteAtlas? LoadAtlas(string tag) => LoadAtlasAt("UI/Atlas/" + tag);
+
+    /// <summary>A sprite of an atlas; null when the atlas is missing, and the caller shows no sprite.</summary>
+    public Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName) => LoadAtlasAt(atlasPath)?.GetSprite(spriteName);
+
+    private SpriteAtlas? LoadAtlasAt(string path) => m_Resources.Load<SpriteAtlas>(path);
 
     public TextAsset? LoadData(string path) => LoadAsset<TextAsset>(path);
 

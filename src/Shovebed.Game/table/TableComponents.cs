@@ -29,6 +29,18 @@ public static class TableComponents
         });
         registry.Register<CoinHeap>("CoinHeap");
         registry.Register<TapToDrop>("TapToDrop");
+        registry.Register<CoinCatcher>("CoinCatcher");
+        registry.Register<RecyleCoin>("RecyleCoin");
+        registry.Register<TowerClip>("TowerClip");
+        registry.Register<TrashMover>("TrashMover", static (t, p) => t.References = p.Clone());
+        registry.Register<WallBlocker>("WallBlocker", static (w, p) =>
+        {
+            w.autoDown = p.ValueKind == JsonValueKind.Object && p.TryGetProperty("autoDown", out var a) && a.ValueKind == JsonValueKind.True;
+            w.References = p.Clone();
+        });
+
+        // Bounces reach the heap through the driver, which knows nothing of clips.
+        GameManager.TowerWaker = TowerClip.WakeTowersOf;
         registry.Register<GameManager>("GameManager", static (m, p) =>
         {
             m.massFactor = Float(p, "massFactor", m.massFactor);

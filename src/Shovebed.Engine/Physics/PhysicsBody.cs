@@ -35,6 +35,9 @@ internal sealed partial class PhysicsBody
 
     public IReadOnlyList<PhysicsShape> Shapes => _shapes;
 
+    /// <summary>The shape when the body has exactly one (most do), read by the step's filter without an interface call.</summary>
+    internal PhysicsShape? OnlyShape => _shapes.Count == 1 ? _shapes[0] : null;
+
     /// <summary>The Jitter body while in the simulation, else null.</summary>
     public RigidBody? Native { get; private set; }
 
@@ -349,25 +352,17 @@ internal sealed partial class PhysicsBody
             return;
         }
 
-        PrepareNative(native, dt);
-        if (Native is { } current)
-        {
-            StepVelocity = current.Velocity.ToV();
-        }
-    }
-
-    private void PrepareNative(RigidBody native, float dt)
-    {
-
         Owner?.BeforeStep(this, dt);
-        if (!ReferenceEquals(Native, native))
+        // The owner may have taken the body out of the world or rebuilt it.
+        if (!ReferenceEquals(Native, native) || _kind == BodyKind.Static)
         {
             return;
         }
 
-        if (_kind != BodyKind.Dynamic)
+        if (_kind == BodyKind.Kinematic)
         {
             PrepareKinematic(native, dt);
+            StepVelocity = native.Velocity.ToV();
             return;
         }
 
@@ -377,14 +372,19 @@ internal sealed partial class PhysicsBody
             native.Damping = (DragToDamping(_linearDrag, dt), DragToDamping(_angularDrag, dt));
         }
 
-        if (native.IsActive)
+        // A sleeping body has no velocity and keeps its CCD flag until it wakes.
+        if (!native.IsActive)
         {
-            var fast = native.Velocity.LengthSquared() > World.CcdSpeedThreshold * World.CcdSpeedThreshold;
-            var ccd = ContinuousCollision || fast;
-            if (native.EnableCcd != ccd)
-            {
-                native.EnableCcd = ccd;
-            }
+            return;
+        }
+
+        var velocity = native.Velocity;
+        StepVelocity = velocity.ToV();
+        var threshold = World.CcdSpeedThreshold;
+        var ccd = ContinuousCollision || velocity.LengthSquared() > threshold * threshold;
+        if (native.EnableCcd != ccd)
+        {
+            native.EnableCcd = ccd;
         }
     }
 
@@ -392,7 +392,8 @@ internal sealed partial class PhysicsBody
     {
         _wakePending = false;
         _sleepPending = false;
-        if (Native is not null)
+        // Static bodies never move, so only bodies that can have moved write back.
+        if (Native is not null && _kind != BodyKind.Static)
         {
             Owner?.AfterStep(this);
         }

@@ -70,11 +70,9 @@ internal sealed class StepFilter : INarrowPhaseFilter
 
     private PhysicsShape? Find(PhysicsBody body, RigidBodyShape native)
     {
-        var shapes = body.Shapes;
         // Most bodies carry one shape; skip the dictionary for them.
-        if (shapes.Count == 1)
+        if (body.OnlyShape is { } only)
         {
-            var only = shapes[0];
             return ReferenceEquals(only.Native, native) ? only : null;
         }
 

@@ -11,6 +11,9 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         return 0;
     case "render":
         return RenderBench.Run(args.Length > 1 ? args[1] : null);
+    case "physics":
+        PhysicsBench.Run(args.Length > 1 && args[1] == "--diag");
+        return 0;
     case "startup":
         return StartupBench.Run();
     case "startup-child":
@@ -19,6 +22,6 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         SaveBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics>");
         return 2;
 }

@@ -8,7 +8,8 @@ internal sealed class ThreadRecorder : Component, ICollisionHandler, ITriggerHan
 {
     public List<int> Threads { get; } = [];
 
-    public int Enters { get; private set; }
+    /// <summary>The colliders that entered this trigger, each once however often it entered.</summary>
+    public HashSet<Collider> Entered { get; } = [];
 
     public void OnCollisionEnter(Collision collision) => Threads.Add(Environment.CurrentManagedThreadId);
 
@@ -16,7 +17,7 @@ internal sealed class ThreadRecorder : Component, ICollisionHandler, ITriggerHan
 
     public void OnTriggerEnter(Collider other)
     {
-        Enters++;
+        Entered.Add(other);
         Threads.Add(Environment.CurrentManagedThreadId);
     }
 

@@ -64,6 +64,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
 
     protected override void Start()
     {
+        HandCanvasToViews();
         TableHooks.GameEnter?.Invoke();
         StartSequence(StartGame());
     }

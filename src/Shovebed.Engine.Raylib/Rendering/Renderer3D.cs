@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib.UI;
 using Shovebed.Engine.Raylib.Windowing;
 using EngineCamera = Shovebed.Engine.Rendering.Camera;
 using EngineColor = Shovebed.Engine.Rendering.Color;
@@ -31,6 +32,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly LabelTextures m_labels;
     private readonly LitShader m_shader;
     private readonly InstancedDrawList m_drawList;
+    private readonly UiPass m_ui = new();
     private bool m_warnedNoCamera;
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot)
@@ -68,6 +70,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 m_warnedNoCamera = true;
             }
 
+            DrawUi(runtime);
             return;
         }
 
@@ -100,10 +103,13 @@ public sealed class Renderer3D : IRenderer, IDisposable
         {
             ScenePass.End();
         }
+
+        DrawUi(runtime);
     }
 
     public void Dispose()
     {
+        m_ui.Dispose();
         m_drawList.Dispose();
         m_shader.Dispose();
         m_labels.Dispose();
@@ -124,6 +130,13 @@ public sealed class Renderer3D : IRenderer, IDisposable
         var intensity = Math.Max(0f, light.Intensity);
         var a = light.Ambient;
         m_shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    // The canvases sit over the table, in the same render target, so the letterbox scales both alike.
+    private void DrawUi(EngineRuntime runtime)
+    {
+        var size = m_viewSize();
+        m_ui.Draw(runtime, (int)size.X, (int)size.Y);
     }
 
     private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);

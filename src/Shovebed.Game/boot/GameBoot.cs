@@ -5,6 +5,7 @@ using Shovebed.Engine.Logging;
 using Shovebed.Engine.Rendering;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Storage;
+using Shovebed.Engine.UI;
 
 namespace Shovebed;
 
@@ -26,6 +27,7 @@ public static class GameBoot
     {
         RegisterNames();
         runtime.MakeCurrent();
+        UiSetup.Install(runtime);
         ResMgr.Configure(runtime.Resources);
         CommonPrefsMgr.Configure(store, settings.PrefsKey, settings.PrefsIv);
         TimeMgr.Configure(runtime.Clock);

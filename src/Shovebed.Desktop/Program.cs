@@ -5,6 +5,7 @@ using Common.GameCore;
 using Shovebed;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
@@ -14,6 +15,8 @@ using Shovebed.Engine.Time;
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
 // the game onto the engine and hand the loop to the window.
 var benchStartup = args.Contains("--bench-startup");
+// Jitter compiles its step on first use: let a worker pay for that while the window opens.
+var physicsWarmUp = PhysicsWarmUp.Start();
 Log.AddSink(new ConsoleLogSink());
 
 GameSettings settings;
@@ -48,6 +51,7 @@ var options = new WindowOptions
     Height = settings.WindowHeight,
     ContentRoot = content.RootFolder,
     ExitAfterFrames = benchStartup ? 1 : 0,
+    BeforeFirstFrame = () => AwaitWarmUp(physicsWarmUp),
     OnFirstFrame = benchStartup ? ReportStartup : null,
 };
 var code = RaylibApp.Run(runtime, options);
@@ -58,6 +62,19 @@ void OnSignal(PosixSignalContext context)
 {
     context.Cancel = true;
     runtime.MainThread.Post(runtime.Quit);
+}
+
+static void AwaitWarmUp(Task warmUp)
+{
+    try
+    {
+        warmUp.Wait();
+    }
+    catch (AggregateException ex)
+    {
+        // Only the first step gets slower; the game itself is untouched.
+        Log.Warning($"The physics warm-up failed: {ex.InnerException?.Message}");
+    }
 }
 
 static void ReportStartup()

@@ -54,6 +54,7 @@ public static class RaylibApp
             runtime.InputSource = new RaylibInput(window);
             try
             {
+                options.BeforeFirstFrame?.Invoke();
                 return Loop(runtime, window, options);
             }
             finally

@@ -20,6 +20,12 @@ public sealed class WindowOptions
     /// <summary>Close the window after this many frames (0 = run until closed).</summary>
     public int ExitAfterFrames { get; init; }
 
+    /// <summary>
+    /// Called once the window and the renderer are up, just before the first frame: where the
+    /// launcher waits for the work it started beside the window's opening.
+    /// </summary>
+    public Action? BeforeFirstFrame { get; init; }
+
     /// <summary>Called once, right after the first frame has been presented.</summary>
     public Action? OnFirstFrame { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Tweens;
+using Shovebed.Engine.UI;
 
 namespace Common.GameCore;
 
@@ -53,10 +54,7 @@ public abstract class Dialog : BaseView
             m_Blank = t.GetChild(2).GameObject;
         }
 
-        if (m_Blank is not null)
-        {
-            m_Blank.Transform.LocalScale = Vector3.Zero;
-        }
+        SetBlocking(false);
 
         // A pop-out still running (the dialog was closed and opened again at once) must not
         // close the dialog that is showing now.
@@ -94,10 +92,7 @@ public abstract class Dialog : BaseView
             return;
         }
 
-        if (m_Blank is not null)
-        {
-            m_Blank.Transform.LocalScale = Vector3.One;
-        }
+        SetBlocking(true);
 
         m_tween?.Kill();
         var frame = m_Frame.Transform;
@@ -124,6 +119,24 @@ public abstract class Dialog : BaseView
 
     public override void UpdateData(int code)
     {
+    }
+
+    /// <summary>
+    /// Spreads or shrinks the blocker. Its raycast flag follows the scale: a rectangle scaled to
+    /// nothing cannot be inverted and would still catch the pointer.
+    /// </summary>
+    private void SetBlocking(bool blocking)
+    {
+        if (m_Blank is null)
+        {
+            return;
+        }
+
+        m_Blank.Transform.LocalScale = blocking ? Vector3.One : Vector3.Zero;
+        foreach (var graphic in m_Blank.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = blocking;
+        }
     }
 
     public virtual void AfterOpenTween()

@@ -93,6 +93,8 @@ internal sealed class SpriteBook
                 c.Fill(Sdf.RoundRect(10, 8, 54, 15, 4), Palette.White.WithAlpha(0.5f));
             }),
             new("white", 4, 4, null, c => c.Fill((_, _) => -10f, Palette.White)),
+            // Masks, click blockers and tinted fills: plain white that any colour tints.
+            new("blank", 4, 4, null, c => c.Fill((_, _) => -10f, Palette.White)),
             new("dim", 4, 4, null, c => c.Fill((_, _) => -10f, new Rgba(0.04f, 0.02f, 0.01f, 0.7f))),
             new("spinner", 96, 96, null, c =>
             {

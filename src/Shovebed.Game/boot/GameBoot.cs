@@ -1,4 +1,5 @@
 using Common.GameCore;
+using Common.UI;
 using Game;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
@@ -34,6 +35,9 @@ public static class GameBoot
         GameRandom.Seed(unchecked((int)(runtime.Clock.RealtimeSinceStartup * 1000.0) ^ runtime.Clock.LocalNow.Millisecond));
         PlayerPrefsMgr.Instance.LogInTime = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
         runtime.Scenes.Register(MainScene, BuildMain);
+
+        // The view manager outlives scene loads; the table hands it its Ground canvas at start.
+        UIMgr.Create(runtime);
     }
 
     /// <summary>Layer names and template component names are process-wide; they are set once.</summary>
@@ -53,6 +57,7 @@ public static class GameBoot
 
             RenderingComponents.Register(ComponentRegistry.Global);
             TableComponents.Register(ComponentRegistry.Global);
+            TextComponents.Register(ComponentRegistry.Global);
             s_registered = true;
         }
     }

@@ -64,6 +64,9 @@ public sealed class TemplateLoadTests
         }
 
         Assert.Empty(cap.Errors);
-        Assert.NotEmpty(graphics);
+        // Every node is built; components such as link texts may add children of their own.
+        Assert.True(view.GetComponentsInChildren<Transform>(includeInactive: true).Length >= CountNodes(parsed.Root));
     }
+
+    private static int CountNodes(TemplateNode node) => 1 + node.Children.Sum(CountNodes);
 }

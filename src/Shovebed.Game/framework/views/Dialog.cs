@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Tweens;
-using Shovebed.Engine.UI;
 
 namespace Common.GameCore;
 
@@ -121,10 +120,7 @@ public abstract class Dialog : BaseView
     {
     }
 
-    /// <summary>
-    /// Spreads or shrinks the blocker. Its raycast flag follows the scale: a rectangle scaled to
-    /// nothing cannot be inverted and would still catch the pointer.
-    /// </summary>
+    /// <summary>Spreads the blocker over the screen, or shrinks it to nothing so the pointer passes.</summary>
     private void SetBlocking(bool blocking)
     {
         if (m_Blank is null)
@@ -133,10 +129,6 @@ public abstract class Dialog : BaseView
         }
 
         m_Blank.Transform.LocalScale = blocking ? Vector3.One : Vector3.Zero;
-        foreach (var graphic in m_Blank.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            graphic.RaycastTarget = blocking;
-        }
     }
 
     public virtual void AfterOpenTween()

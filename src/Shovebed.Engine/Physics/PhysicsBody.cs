@@ -7,6 +7,9 @@ namespace Shovebed.Engine.Physics;
 /// <summary>
 /// A body of the world with everything needed to rebuild its Jitter twin: deactivating an object
 /// takes the Jitter body out of the simulation and activating it builds a fresh one at rest.
+/// Its shapes reach Jitter's broad phase only when the world next steps or casts a ray: a pooled
+/// item is activated and then placed, and a shape inserted at the pool's pose would be taken out
+/// and put back in the tree by each of the placing setters (three tree updates instead of one).
 /// </summary>
 internal sealed partial class PhysicsBody
 {
@@ -21,6 +24,7 @@ internal sealed partial class PhysicsBody
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
     private float _dampingDt = -1f;
+    private bool _registrationQueued;
 
     public PhysicsBody(PhysicsWorld world, IBodyOwner? owner, BodyKind kind)
     {
@@ -60,7 +64,7 @@ internal sealed partial class PhysicsBody
             if (Native is { } native)
             {
                 native.MotionType = ToMotion(value);
-                if (value == BodyKind.Dynamic)
+                if (value == BodyKind.Dynamic && native.Shapes.Count > 0)
                 {
                     native.SetMassInertia(_mass);
                 }
@@ -76,7 +80,7 @@ internal sealed partial class PhysicsBody
         set
         {
             _mass = float.IsFinite(value) && value > 1e-6f ? value : _mass;
-            if (Native is { } native && _kind == BodyKind.Dynamic && _shapes.Count > 0)
+            if (Native is { } native && _kind == BodyKind.Dynamic && native.Shapes.Count > 0)
             {
                 native.SetMassInertia(_mass);
             }
@@ -199,13 +203,9 @@ internal sealed partial class PhysicsBody
 
         shape.Body = this;
         _shapes.Add(shape);
-        if (Native is { } native)
+        if (Native is not null)
         {
-            AttachNative(native, shape);
-            if (_kind == BodyKind.Dynamic)
-            {
-                native.SetMassInertia(_mass);
-            }
+            AttachNative(shape);
         }
     }
 
@@ -217,15 +217,16 @@ internal sealed partial class PhysicsBody
         }
 
         World.ForgetShape(shape);
-        if (Native is { } native && shape.Native is { } nativeShape)
+        if (Native is { } native && shape.Native is { } nativeShape && shape.Registered)
         {
             native.RemoveShape(nativeShape, MassInertiaUpdateMode.Preserve);
-            if (_kind == BodyKind.Dynamic && _shapes.Count > 1)
+            if (_kind == BodyKind.Dynamic && native.Shapes.Count > 0)
             {
                 native.SetMassInertia(_mass);
             }
         }
 
+        shape.Registered = false;
         shape.Native = null;
         shape.Body = null;
         _shapes.Remove(shape);
@@ -245,17 +246,7 @@ internal sealed partial class PhysicsBody
         _angularVelocity = Vector3.Zero;
         var native = World.CreateNative(this);
         native.Tag = this;
-        foreach (var shape in _shapes)
-        {
-            AttachNative(native, shape);
-        }
-
         native.MotionType = ToMotion(_kind);
-        if (_kind == BodyKind.Dynamic && _shapes.Count > 0)
-        {
-            native.SetMassInertia(_mass);
-        }
-
         native.Position = _position.ToJ();
         native.Orientation = _rotation.ToJ();
         native.AffectedByGravity = _useGravity;
@@ -264,6 +255,10 @@ internal sealed partial class PhysicsBody
         _dampingDt = -1f;
         Native = native;
         World.Track(this);
+        foreach (var shape in _shapes)
+        {
+            AttachNative(shape);
+        }
     }
 
     /// <summary>Takes the body out of the simulation, dropping its contacts and overlaps without events.</summary>
@@ -280,6 +275,7 @@ internal sealed partial class PhysicsBody
         {
             World.ForgetShape(shape);
             shape.Native = null;
+            shape.Registered = false;
         }
 
         World.Untrack(this, native);
@@ -299,6 +295,8 @@ internal sealed partial class PhysicsBody
     {
         if (Native is { } native && _kind == BodyKind.Dynamic)
         {
+            // Jitter divides by the mass right away: the shapes (and so the inertia) must be in.
+            RegisterShapes();
             var j = impulse.ToJ();
             native.ApplyImpulse(j, wakeup: true);
             MarkAwake();
@@ -309,6 +307,7 @@ internal sealed partial class PhysicsBody
     {
         if (Native is { } native && _kind == BodyKind.Dynamic)
         {
+            RegisterShapes();
             var f = force.ToJ();
             native.AddForce(f, wakeup: true);
             MarkAwake();
@@ -406,12 +405,49 @@ internal sealed partial class PhysicsBody
         return Math.Clamp(x / (1f + x), 0f, 1f);
     }
 
-    private void AttachNative(RigidBody native, PhysicsShape shape)
+    /// <summary>Hands the shapes built since the last call to Jitter at the body's current pose, then sets mass and inertia from them.</summary>
+    internal void RegisterShapes()
     {
-        var nativeShape = shape.Build();
-        shape.Native = nativeShape;
-        native.AddShape(nativeShape, MassInertiaUpdateMode.Preserve);
-        World.RememberShape(shape, nativeShape);
+        if (!_registrationQueued)
+        {
+            return;
+        }
+
+        _registrationQueued = false;
+        if (Native is not { } native)
+        {
+            return;
+        }
+
+        var added = false;
+        foreach (var shape in _shapes)
+        {
+            if (shape.Registered || shape.Native is not { } nativeShape)
+            {
+                continue;
+            }
+
+            native.AddShape(nativeShape, MassInertiaUpdateMode.Preserve);
+            World.RememberShape(shape, nativeShape);
+            shape.Registered = true;
+            added = true;
+        }
+
+        if (added && _kind == BodyKind.Dynamic)
+        {
+            native.SetMassInertia(_mass);
+        }
+    }
+
+    private void AttachNative(PhysicsShape shape)
+    {
+        shape.Native = shape.Build();
+        shape.Registered = false;
+        if (!_registrationQueued)
+        {
+            _registrationQueued = true;
+            World.QueueRegistration(this);
+        }
     }
 
     private static MotionType ToMotion(BodyKind kind) => kind switch

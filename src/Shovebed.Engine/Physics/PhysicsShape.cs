@@ -59,6 +59,9 @@ internal sealed class PhysicsShape
     /// <summary>The Jitter shape while the body is in the simulation.</summary>
     public RigidBodyShape? Native { get; internal set; }
 
+    /// <summary>Whether <see cref="Native"/> is on the Jitter body yet (it joins at the next step or ray).</summary>
+    public bool Registered { get; internal set; }
+
     internal RigidBodyShape Build()
     {
         var size = Size;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        RegisterPendingShapes();
         var dir = direction / length;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _unregistered = [];
     private readonly Dictionary<ulong, PhysicsShape> _shapes = [];
     private readonly StepFilter _filter;
     private readonly uint[] _layerMasks = new uint[32];
@@ -133,6 +134,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 _bodies[i].PrepareStep(dt);
             }
 
+            // After the owners synced their poses, so each new shape enters the tree once, where it is.
+            RegisterPendingShapes();
+
             BeginContactStep();
             _filter.BeginStep();
             _world.Step(dt, MultiThreaded);
@@ -171,6 +175,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Track(PhysicsBody body) => _bodies.Add(body);
 
+    internal void QueueRegistration(PhysicsBody body) => _unregistered.Add(body);
+
+    /// <summary>Puts every shape built since the last step into Jitter; main thread, outside the step's solve.</summary>
+    internal void RegisterPendingShapes()
+    {
+        for (var i = 0; i < _unregistered.Count; i++)
+        {
+            _unregistered[i].RegisterShapes();
+        }
+
+        _unregistered.Clear();
+    }
+
     internal void Untrack(PhysicsBody body, RigidBody native)
     {
         ThrowIfStepping();
@@ -178,6 +195,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         native.EndCollide -= OnEndCollide;
         _world.Remove(native);
         _bodies.Remove(body);
+        _unregistered.Remove(body);
     }
 
     internal void RememberShape(PhysicsShape shape, RigidBodyShape native) => _shapes[native.ShapeId] = shape;

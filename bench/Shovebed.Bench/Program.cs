@@ -21,6 +21,9 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "save":
         SaveBench.Run();
         return 0;
+    case "heap":
+        HeapBench.Run();
+        return 0;
     default:
         Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics>");
         return 2;

@@ -19,11 +19,13 @@ public sealed class ThreadingTests
         for (var i = 0; i < 300; i++)
         {
             // Twenty columns of fifteen, dropped from a little height so every coin lands on another
-            // coin or the table; coins in a second group fall beside the table into the catcher.
+            // coin or the table; coins in a second group fall beside the table into the catcher. The towers
+            // stand three metres from the table's edges, so one that topples on the free solver still
+            // lands on the table.
             var column = i % 20;
             var inside = column < 16;
-            var x = inside ? -3f + ((column % 4) * 1.5f) : 6f + (column - 16);
-            var z = inside ? -3f + ((column / 4) * 1.5f) : 0f;
+            var x = inside ? -1.8f + ((column % 4) * 1.2f) : 6f + (column - 16);
+            var z = inside ? -1.8f + ((column / 4) * 1.2f) : 0f;
             var (go, rb) = scene.Coin(new Vector3(x, 0.2f + ((i / 20) * 0.12f), z));
             coins.Add((rb, go.AddComponent<ThreadRecorder>()));
         }

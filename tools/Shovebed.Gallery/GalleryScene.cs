@@ -22,12 +22,28 @@ internal static class GalleryScene
         }
 
         var view = loaded.Instantiate(scene, canvasGo.Transform);
+        GiveInlineImagesALoader(view);
         if (dataPath is not null)
         {
             Apply(view, File.ReadAllText(dataPath));
         }
 
         return view;
+    }
+
+    /// <summary>
+    /// Views hand their inline-image texts a sprite loader in code; here a quad's name is looked up
+    /// in the Common atlas as it stands and with the "icon_" prefix, so a sample shows real icons.
+    /// </summary>
+    private static void GiveInlineImagesALoader(GameObject view)
+    {
+        foreach (var text in view.GetComponentsInChildren<LinkImageText>(includeInactive: true))
+        {
+            text.funLoadSprite ??= name =>
+                ResMgr.Instance.LoadSpriteWithAtlas("UI/Atlas/Common", name)
+                ?? ResMgr.Instance.LoadSpriteWithAtlas("UI/Atlas/Common", "icon_" + name);
+            text.SetVerticesDirty();
+        }
     }
 
     /// <summary>A content path ("Common/UI/Toast") or a template file anywhere on disk.</summary>

@@ -29,7 +29,10 @@ var size = (Option("--size") ?? "540x960").Split('x');
 var width = int.Parse(size[0], CultureInfo.InvariantCulture);
 var height = int.Parse(size[1], CultureInfo.InvariantCulture);
 
-var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
+// The templates being edited are the repository's, so look above the working folder first: a
+// build under another artifacts folder has no content folder above it.
+var content = ContentAbove(Environment.CurrentDirectory) ?? ContentStore.FindDefault() ?? ContentStore.ForApplication();
+Log.Info($"gallery: content at {content.RootFolder}");
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 GameBoot.RegisterNames();
 TextComponents.Register(ComponentRegistry.Global);
@@ -59,6 +62,20 @@ var code = RaylibApp.Run(runtime, new WindowOptions
 });
 Console.WriteLine($"gallery {template} -> {Path.GetFullPath(outPath)} (exit {code}, {errors} error lines)");
 return code != 0 ? code : errors > 0 ? 1 : 0;
+
+static ContentStore? ContentAbove(string start)
+{
+    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+    {
+        var candidate = Path.Combine(dir.FullName, "content");
+        if (File.Exists(Path.Combine(candidate, "UI", "Atlas", "Common.json")))
+        {
+            return new ContentStore(candidate);
+        }
+    }
+
+    return null;
+}
 
 string? Option(string name)
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Common.GameCore;
+using Common.UI;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;

@@ -37,6 +37,7 @@ var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 GameBoot.RegisterNames();
 TextComponents.Register(ComponentRegistry.Global);
 UiSetup.Install(runtime);
+ViewComponents.Register(runtime.ComponentRegistry);
 ResMgr.Configure(runtime.Resources);
 var errors = 0;
 var counter = new ErrorCounter(() => errors++);

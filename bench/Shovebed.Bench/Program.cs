@@ -21,10 +21,12 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "save":
         SaveBench.Run();
         return 0;
+    case "ui":
+        return UiBench.Run();
     case "heap":
         HeapBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics|save|heap|ui>");
         return 2;
 }

@@ -40,9 +40,11 @@ internal static class GalleryScene
     {
         foreach (var text in view.GetComponentsInChildren<LinkImageText>(includeInactive: true))
         {
-            text.funLoadSprite ??= name =>
-                ResMgr.Instance.LoadSpriteWithAtlas("UI/Atlas/Common", name)
-                ?? ResMgr.Instance.LoadSpriteWithAtlas("UI/Atlas/Common", "icon_" + name);
+            // Asked by name only when it is there: a miss in the atlas writes an error line.
+            text.funLoadSprite ??= name => ResMgr.Instance.LoadAtlas("Common") is not { } atlas ? null
+                : atlas.Contains(name) ? atlas.GetSprite(name)
+                : atlas.Contains("icon_" + name) ? atlas.GetSprite("icon_" + name)
+                : null;
             text.SetVerticesDirty();
         }
     }

@@ -36,7 +36,9 @@ public sealed class UiPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var item in _items)
         {
-            if (item.Alpha <= 0f)
+            // A see-through image (the dialog's input blocker) only costs fill; a text may still
+            // colour its glyphs with rich-text tags, so only its group alpha counts.
+            if (item.Alpha <= 0f || item.Graphic is Image { DrawColor.A: <= 0f })
             {
                 continue;
             }

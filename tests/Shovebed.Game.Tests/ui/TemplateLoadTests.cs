@@ -48,6 +48,7 @@ public sealed class TemplateLoadTests
         GameBoot.RegisterNames();
         TextComponents.Register(ComponentRegistry.Global);
         UiSetup.Install(host.Runtime);
+        Common.GameCore.ViewComponents.Register(host.Runtime.ComponentRegistry);
         Common.GameCore.ResMgr.Configure(host.Runtime.Resources);
         var canvasGo = host.Runtime.CreateObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>().ReferenceResolution = new Vector2(1080, 1920);

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Common.GameCore;
+using Common.UI;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib;
+using Shovebed.Engine.Raylib.Windowing;
+using Shovebed.Engine.Resources;
+using Shovebed.Engine.Scene;
+using Shovebed.Engine.Time;
+using Shovebed.Engine.UI;
+
+namespace Shovebed.Bench;
+
+/// <summary>
+/// What the UI costs on top of the table: the bench table with a full-screen settings view, a
+/// dialog and a toast open, in the real window at 540 × 960 with vsync off. Frames alternate in
+/// blocks with the UI shown and hidden, so machine noise lands on both; the printed numbers are
+/// the median and p95 of frames with UI minus those without.
+/// </summary>
+internal static class UiBench
+{
+    private const int WarmUpFrames = 120;
+    private const int BlockFrames = 50;
+    private const int Blocks = 16;
+    // Frames right after a switch carry the switch itself (a toast re-laid out, canvases refitted).
+    private const int SettleFrames = 3;
+    private const string ToastText = "恭喜获得金币 x 500";
+
+    public static int Run()
+    {
+        if (!RenderBench.HasDisplay())
+        {
+            Console.Error.WriteLine("ui: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
+            return 3;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
+        var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+        GameBoot.RegisterNames();
+        TextComponents.Register(ComponentRegistry.Global);
+        UiSetup.Install(runtime);
+        ResMgr.Configure(runtime.Resources);
+        var manager = UIMgr.Create(runtime);
+        BenchTable.Build(runtime, 300);
+        var canvases = manager.Transform.Find("UICanvas")?.GameObject;
+        if (canvases is null)
+        {
+            Console.Error.WriteLine("ui: the view manager has no UICanvas.");
+            return 1;
+        }
+
+        UIMgr.GetView<BenchFull>().Open();
+        UIMgr.GetView<BenchDialog>().Open();
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg(ToastText);
+
+        var with = new List<double>(BlockFrames * Blocks / 2);
+        var without = new List<double>(BlockFrames * Blocks / 2);
+        var watch = new Stopwatch();
+        var drawnWithUi = true;
+        var sinceSwitch = SettleFrames;
+        var allocated = 0L;
+        var options = new WindowOptions
+        {
+            Width = 540,
+            Height = 960,
+            VSync = false,
+            TargetFps = 0,
+            ExitAfterFrames = WarmUpFrames + (BlockFrames * Blocks),
+            ContentRoot = content.RootFolder,
+            ScreenshotPath = Environment.GetEnvironmentVariable("SHOVEBED_UI_BENCH_SHOT"),
+            ScreenshotAtFrame = WarmUpFrames,
+            OnFramePresented = frame =>
+            {
+                var ms = watch.Elapsed.TotalMilliseconds;
+                watch.Restart();
+                if (frame > WarmUpFrames && sinceSwitch >= SettleFrames)
+                {
+                    (drawnWithUi ? with : without).Add(ms);
+                }
+
+                if (frame == WarmUpFrames)
+                {
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
+                }
+
+                // Block b (from 0) of the measured frames shows the UI when b is even.
+                var next = frame - WarmUpFrames;
+                var nextWithUi = next < 0 || next / BlockFrames % 2 == 0;
+                if (nextWithUi != drawnWithUi)
+                {
+                    canvases.SetActive(nextWithUi);
+                    if (nextWithUi)
+                    {
+                        // The toast shrinks away after two seconds; every UI block shows it again.
+                        toast.OpenMsg(ToastText);
+                    }
+
+                    sinceSwitch = 0;
+                }
+                else
+                {
+                    sinceSwitch++;
+                }
+
+                drawnWithUi = nextWithUi;
+            },
+        };
+
+        var code = RaylibApp.Run(runtime, options);
+        if (code != 0 || with.Count == 0 || without.Count == 0)
+        {
+            Console.Error.WriteLine($"ui: the window run failed (exit code {code}).");
+            return code == 0 ? 1 : code;
+        }
+
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(with.Count + without.Count);
+        var (withMedian, withP95) = Stats(with);
+        var (withoutMedian, withoutP95) = Stats(without);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ui frames: with UI median {withMedian:F2} p95 {withP95:F2} ({with.Count}), without median {withoutMedian:F2} p95 {withoutP95:F2} ({without.Count}), {bytesPerFrame:F0} bytes allocated a frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ui median_ms={withMedian - withoutMedian:F2} p95_ms={withP95 - withoutP95:F2}"));
+        return 0;
+    }
+
+    private static (double Median, double P95) Stats(List<double> times)
+    {
+        times.Sort();
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
+    }
+
+    /// <summary>A settings-like screen: 33 images and 21 texts, most of them Chinese.</summary>
+    private sealed class BenchFull : FullView
+    {
+        public override string Path => "Common/UI/BenchSettings";
+
+        public override void Init()
+        {
+        }
+
+        public override void OnShow()
+        {
+        }
+
+        public override void UpdateData(int code)
+        {
+        }
+
+        public override void OnClose()
+        {
+        }
+
+        public override void OnDestroy()
+        {
+        }
+    }
+
+    /// <summary>A reward dialog: panel, title, glow, icon, count and two buttons, with the shading mask.</summary>
+    private sealed class BenchDialog : Dialog
+    {
+        public override string Path => "Common/UI/BenchDialog";
+
+        public override void Init()
+        {
+        }
+
+        public override void OnShow()
+        {
+        }
+
+        public override void OnClose()
+        {
+        }
+
+        public override void OnDestroy()
+        {
+        }
+    }
+}

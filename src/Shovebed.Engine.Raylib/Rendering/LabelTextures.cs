@@ -38,13 +38,10 @@ internal sealed class LabelTextures : IDisposable
                 LabelStyle.Note => LabelArt.Note(m_font, label),
                 _ => LabelArt.Square(m_font, key.Item2),
             };
-            // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
-            // They are halved on the CPU and uploaded with the image: asking GL for them costs
-            // about 85 ms the first time under software GL (it builds its blit shaders), all of
-            // it inside the first frame.
-            RL.ImageMipmaps(ref img);
             texture = RL.LoadTextureFromImage(img);
             RL.UnloadImage(img);
+            // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
+            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             m_textures.Add(key, texture);

@@ -38,8 +38,13 @@ Log.Info($"Shovebed starting; data folder {dataFolder}");
 using var store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
 var content = ContentStore.ForApplication();
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
-GameBoot.Configure(runtime, settings, store);
-runtime.Scenes.LoadScene(GameBoot.MainScene);
+// The table is wired and built on a worker while this thread opens the window (about 120 ms of
+// native work); nothing else touches the runtime until the first frame waits for it.
+var setup = Task.Run(() =>
+{
+    GameBoot.Configure(runtime, settings, store);
+    runtime.Scenes.LoadScene(GameBoot.MainScene);
+});
 
 // SIGINT and SIGTERM quit like closing the window, so the table is saved.
 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -51,10 +56,28 @@ var options = new WindowOptions
     Height = settings.WindowHeight,
     ContentRoot = content.RootFolder,
     ExitAfterFrames = benchStartup ? 1 : 0,
-    BeforeFirstFrame = () => AwaitWarmUp(physicsWarmUp),
+    BeforeFirstFrame = () =>
+    {
+        AwaitWarmUp(physicsWarmUp);
+        // A table that failed to build stops the game here, as it did before the window opened.
+        setup.GetAwaiter().GetResult();
+    },
     OnFirstFrame = benchStartup ? ReportStartup : null,
 };
 var code = RaylibApp.Run(runtime, options);
+if (!setup.IsCompleted || setup.IsFaulted)
+{
+    // Without a window the first frame never waited for the table; it must be done before the store closes.
+    try
+    {
+        setup.Wait();
+    }
+    catch (AggregateException ex)
+    {
+        Log.Error($"Building the table failed: {ex.InnerException}");
+    }
+}
+
 Log.Info($"Shovebed stopped with code {code}");
 return code;
 

@@ -50,11 +50,12 @@ public static class RaylibApp
         using (window)
         {
             using var renderer = new Renderer3D(window, options.ContentRoot);
+            // Before the runtime is touched: the launcher may still be building the scene.
+            options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
             try
             {
-                options.BeforeFirstFrame?.Invoke();
                 return Loop(runtime, window, options);
             }
             finally

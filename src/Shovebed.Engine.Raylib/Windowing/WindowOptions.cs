@@ -21,8 +21,9 @@ public sealed class WindowOptions
     public int ExitAfterFrames { get; init; }
 
     /// <summary>
-    /// Called once the window and the renderer are up, just before the first frame: where the
-    /// launcher waits for the work it started beside the window's opening.
+    /// Called once the window and the renderer are up, before the runtime gets its renderer and
+    /// input and before the first frame: where the launcher waits for the work it started beside
+    /// the window's opening.
     /// </summary>
     public Action? BeforeFirstFrame { get; init; }
 

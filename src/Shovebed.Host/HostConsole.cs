@@ -1,0 +1,89 @@
+using Shovebed.Engine.Logging;
+
+namespace Shovebed.Host;
+
+/// <summary>
+/// A few typed lines for the messages a host may send at any time: "send &lt;message&gt; &lt;text&gt;".
+/// Off unless the launcher turns it on. It can only send the inbound bridge's own messages; no
+/// line runs anything else.
+/// </summary>
+public sealed class HostConsole
+{
+    public const int MaxTextLength = 64 * 1024;
+
+    private static readonly HashSet<string> s_messages = new(StringComparer.Ordinal)
+    {
+        "GameLog", "QuitTheGame", "SetUseNetWorkTime", "NotifyBaseDataUpdate", "ShowPrivateDialog", "Response", "ResponseAsync",
+    };
+
+    private readonly HostApp m_host;
+
+    public HostConsole(HostApp host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        m_host = host;
+    }
+
+    /// <summary>Reads lines on a background thread until the input ends.</summary>
+    public Thread Start(TextReader input, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(output);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                while (input.ReadLine() is { } line)
+                {
+                    output.WriteLine(Execute(line));
+                }
+            }
+            catch (Exception failure) when (failure is IOException or ObjectDisposedException)
+            {
+                Log.Warning($"host console closed: {failure.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "host console",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Runs one line and answers what happened.</summary>
+    public string Execute(string line)
+    {
+        var trimmed = (line ?? "").TrimStart();
+        if (trimmed.Length == 0)
+        {
+            return "";
+        }
+
+        var parts = trimmed.Split(' ', 3);
+        if (parts[0] == "help")
+        {
+            return "send <message> <text>   messages: " + string.Join(", ", s_messages.Order(StringComparer.Ordinal));
+        }
+
+        if (parts[0] != "send" || parts.Length < 2 || parts[1].Length == 0)
+        {
+            return "unknown command; try: help";
+        }
+
+        var message = parts[1];
+        if (!s_messages.Contains(message))
+        {
+            return $"not a message the game takes: {message}";
+        }
+
+        var text = parts.Length > 2 ? parts[2] : "";
+        if (text.Length > MaxTextLength)
+        {
+            return $"text longer than {MaxTextLength} characters";
+        }
+
+        m_host.Send(message, text);
+        return $"sent {message}";
+    }
+}

@@ -38,6 +38,9 @@ public static class GameBoot
 
         // The view manager outlives scene loads; the table hands it its Ground canvas at start.
         UIMgr.Create(runtime);
+
+        // The daily reset runs from the first frame on, whatever scene is loaded.
+        TimedTask.TimedTaskMgr.Create(runtime);
     }
 
     /// <summary>Layer names and template component names are process-wide; they are set once.</summary>

@@ -3,14 +3,18 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Common.GameCore;
 using Shovebed;
+using Shovebed.AppFace;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib;
+using Shovebed.Engine.Raylib.Audio;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
+using Shovebed.Host;
+using Shovebed.TimeService;
 
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
 // the game onto the engine and hand the loop to the window.
@@ -38,12 +42,41 @@ Log.Info($"Shovebed starting; data folder {dataFolder}");
 using var store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
 var content = ContentStore.ForApplication();
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+// The sound device opens on a worker after the first frame, never on its path; until it is
+// open (or for good, without a sound card) the game's sounds are silent.
+using var audio = new RaylibAudioBackend();
+audio.Ready += () => AudioMgr.Instance.PlayBGM((int)AudioRes.bgm_main);
 // The table is wired and built on a worker while this thread opens the window (about 120 ms of
 // native work); nothing else touches the runtime until the first frame waits for it.
+HostApp? host = null;
 var setup = Task.Run(() =>
 {
     GameBoot.Configure(runtime, settings, store);
+    AudioMgr.Instance.UseBackend(audio);
+    // The host stand-in answers the bridge under the host class name of the settings.
+    var hostApp = new HostApp(runtime, new HostOptions { DataFolder = dataFolder });
+    host = hostApp;
+    var channel = new DelegateHostChannel(hostApp.Call, handler => hostApp.Message += handler);
+    HostChannels.Register(settings.HostClassName, () => channel);
+    HostBridge.Install(runtime, settings.HostClassName);
+    GameToPlatform.EnterGame();
     runtime.Scenes.LoadScene(GameBoot.MainScene);
+});
+// The time service (embedded when no address is set) starts off the first frame's path; the
+// clock is synced from it on the main thread once it listens.
+TimeServer? timeServer = null;
+var timeStart = Task.Run(() =>
+{
+    try
+    {
+        timeServer = settings.TimeServiceAddress.Length == 0 ? TimeServer.Start() : null;
+        ServerTime.Endpoint = ServerTimeRequest.BuildEndpoint(timeServer?.BaseAddress.ToString() ?? settings.TimeServiceAddress);
+        runtime.MainThread.Post(() => ServerTime.Sync(runtime));
+    }
+    catch (Exception ex) when (ex is System.Net.HttpListenerException or InvalidOperationException)
+    {
+        Log.Error($"The embedded time service did not start: {ex.Message}");
+    }
 });
 
 // SIGINT and SIGTERM quit like closing the window, so the table is saved.
@@ -62,8 +95,22 @@ var options = new WindowOptions
         // A table that failed to build stops the game here, as it did before the window opened.
         setup.GetAwaiter().GetResult();
     },
-    OnFirstFrame = benchStartup ? ReportStartup : null,
+    OnFirstFrame = () =>
+    {
+        if (benchStartup)
+        {
+            ReportStartup();
+        }
+
+        audio.Start();
+    },
 };
+if (args.Contains("--host-console"))
+{
+    // Lines typed on stdin become host messages; nothing else can be run from there.
+    _ = setup.ContinueWith(_ => { if (host is not null) { new HostConsole(host).Start(Console.In, Console.Out); } }, TaskScheduler.Default);
+}
+
 var code = RaylibApp.Run(runtime, options);
 if (!setup.IsCompleted || setup.IsFaulted)
 {
@@ -78,6 +125,9 @@ if (!setup.IsCompleted || setup.IsFaulted)
     }
 }
 
+timeStart.Wait();
+timeServer?.Dispose();
+host?.Dispose();
 Log.Info($"Shovebed stopped with code {code}");
 return code;
 

@@ -35,7 +35,9 @@ public static class ServerTime
                 return;
             }
 
-            callback?.Invoke(Apply(json));
+            // Applied even without a listener: a null-conditional call would skip its argument.
+            var applied = Apply(json);
+            callback?.Invoke(applied);
         });
     }
 

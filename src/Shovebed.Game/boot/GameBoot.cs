@@ -39,6 +39,9 @@ public static class GameBoot
         // The view manager outlives scene loads; the table hands it its Ground canvas at start.
         UIMgr.Create(runtime);
 
+        // Sounds follow the loop: switches applied on the first frame, quiet sources trimmed.
+        AudioMgr.Instance.Attach(runtime);
+
         // The daily reset runs from the first frame on, whatever scene is loaded.
         TimedTask.TimedTaskMgr.Create(runtime);
     }

@@ -13,6 +13,10 @@ public enum AudioRes
     getSlot = 9,
     item_collect = 10,
     special_wall = 13,
+
+    /// <summary>The table's background loop; the desktop starts it once the sound device is open.</summary>
+    bgm_main = 14,
+
     slot_chest = 17,
     coin_fall_2 = 18,
     coin_fall_3 = 19,

@@ -1,0 +1,40 @@
+using Common.GameCore;
+using Common.GameCore.Config;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Resources;
+using Shovebed.Engine.Storage;
+
+namespace Shovebed.Game.Tests.Framework.Audio;
+
+/// <summary>The game booted headless (no scene) with the audio manager on a recording backend.</summary>
+internal sealed class AudioFixture : IDisposable
+{
+    public AudioFixture()
+    {
+        AudioMgr.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        ConfigMgr.ResetForTests();
+        Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
+        Store = new InMemoryKeyValueStore();
+        GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        Audio.UseBackend(Backend);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public InMemoryKeyValueStore Store { get; }
+
+    public RecordingAudioBackend Backend { get; } = new();
+
+    public AudioMgr Audio => AudioMgr.Instance;
+
+    public void Dispose()
+    {
+        AudioMgr.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
+        {
+            EngineRuntime.Current = null;
+        }
+    }
+}

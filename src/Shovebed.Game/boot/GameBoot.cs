@@ -39,6 +39,10 @@ public static class GameBoot
         // The view manager outlives scene loads; the table hands it its Ground canvas at start.
         UIMgr.Create(runtime);
 
+        // Until the game's controller takes the start over, the table's start opens the main screen.
+        TableHooks.GameEnter -= GameView.OpenOnGameEnter;
+        TableHooks.GameEnter += GameView.OpenOnGameEnter;
+
         // Sounds follow the loop: switches applied on the first frame, quiet sources trimmed.
         AudioMgr.Instance.Attach(runtime);
 

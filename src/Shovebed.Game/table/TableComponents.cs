@@ -28,7 +28,6 @@ public static class TableComponents
             s.References = p.Clone();
         });
         registry.Register<CoinHeap>("CoinHeap");
-        registry.Register<TapToDrop>("TapToDrop");
         registry.Register<CoinCatcher>("CoinCatcher");
         registry.Register<RecyleCoin>("RecyleCoin");
         registry.Register<TowerClip>("TowerClip");

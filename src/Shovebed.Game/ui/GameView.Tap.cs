@@ -1,0 +1,103 @@
+using System.Collections;
+using Common.GameCore;
+using Game;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Sequences;
+using Shovebed.Engine.UI;
+
+namespace Shovebed;
+
+public sealed partial class GameView
+{
+    private static readonly WaitSeconds s_tapPause = new(0.1f);
+
+    private bool isBusying;
+    private float cd_time;
+
+    /// <summary>True while a tap waits to be turned into a drop.</summary>
+    public bool IsBusying => isBusying;
+
+    /// <summary>Unlimited drops: for the given seconds taps spend no nickels.</summary>
+    public void SetUnlimitTime(float seconds)
+    {
+        cd_time = seconds;
+        var nickels = GameModel.Instance.NickelCount;
+        GameViewHooks.RefreshNickelCount(nickels);
+        GameViewHooks.RefreshNickelCDTime(nickels);
+    }
+
+    /// <summary>Whole seconds of unlimited drops left, rounded up.</summary>
+    public int GetUnlimitTime() => (int)MathF.Ceiling(cd_time);
+
+    private void StartTapLoop()
+    {
+        StartSequence(StartSpawn());
+    }
+
+    private void TickUnlimited()
+    {
+        if (cd_time <= 0f)
+        {
+            return;
+        }
+
+        cd_time -= m_Root is { } go ? go.Runtime.Time.UnscaledDeltaTime : 0f;
+        var nickels = GameModel.Instance.NickelCount;
+        GameViewHooks.RefreshNickelCDTime(nickels);
+        if (cd_time <= 0f)
+        {
+            GameViewHooks.RefreshNickelCount(nickels);
+            GameViewHooks.RefreshNickelCDTime(nickels);
+        }
+    }
+
+    /// <summary>
+    /// A press on the table, not on a control. Only the press of this frame counts, so holding the
+    /// finger down never repeats and presses during the pause after a drop are swallowed.
+    /// </summary>
+    private bool TappedTable(EngineRuntime runtime)
+    {
+        if (!runtime.Input.PointerDown || m_Root is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        return !EventSystem.For(runtime).IsPointerOverUi;
+    }
+
+    private IEnumerator StartSpawn()
+    {
+        while (true)
+        {
+            var runtime = m_Root?.Runtime ?? EngineRuntime.Current;
+            if (runtime is not null && TappedTable(runtime))
+            {
+                isBusying = true;
+            }
+
+            if (!isBusying || runtime is null)
+            {
+                yield return null;
+                continue;
+            }
+
+            // While unlimited time runs no nickel is spent at all.
+            if (cd_time > 0f || GameModel.Instance.NickelIn())
+            {
+                if (GameManager.TryGetInstance(out var manager) && manager.spawner is { } spawner)
+                {
+                    spawner.TrySpawn(runtime.Input.PointerPosition);
+                }
+
+                PlayerPrefsMgr.Instance.NickelsUseForUpload += 1;
+            }
+            else
+            {
+                GameViewHooks.OpenNickelsDialog();
+            }
+
+            yield return s_tapPause;
+            isBusying = false;
+        }
+    }
+}

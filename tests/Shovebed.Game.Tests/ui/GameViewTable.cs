@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Common.GameCore;
+using Common.GameCore.MVC;
+using Game;
+using Shovebed.Engine.Input;
+using Shovebed.Engine.Scene;
+using Shovebed.Engine.UI;
+using Shovebed.Game.Tests.Table;
+
+namespace Shovebed.Game.Tests.Ui;
+
+/// <summary>
+/// The real game scene with the main screen opened by the table's start, on an empty table so
+/// that only what a test drops or announces is won.
+/// </summary>
+internal sealed class GameViewTable : IDisposable
+{
+    private readonly Action m_nickels = GameViewHooks.OpenNickelsDialog;
+    private readonly Action<Action<bool>> m_wall = GameViewHooks.OpenWallDialog;
+    private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
+
+    public GameViewTable()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        UIMgr.ResetForTests();
+        SequenceHost.ResetForTests();
+        NoticeCenter.ResetForTests();
+        GameModel.ResetForTests();
+        WonGroups.ResetForTests();
+        Table = new TableFixture(startScene: false);
+        Table.Host.Runtime.InputSource = Input;
+        Table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        Assert.True(Table.Host.RunUntil(() => Table.Plate.Phase != PlatePhase.Idle, 5f, 0.02f));
+        Table.Manager.ClearPlaygroundItems();
+        Table.Host.StepFrames(2);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<GameView>());
+        GameViewHooks.OpenNickelsDialog = () => NickelDialogs++;
+    }
+
+    public TableFixture Table { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public GameView View => UIMgr.GetView<GameView>();
+
+    public int NickelDialogs { get; private set; }
+
+    /// <summary>Drops queued by the spawner and not yet made.</summary>
+    public int QueuedDrops => Table.Spawner.ToSpawnList.Count + Table.Spawner.ClickList.Count;
+
+    /// <summary>The screen point in the middle of the table's drop area.</summary>
+    public Vector2 TablePoint()
+    {
+        var s = Table.Manager.gameCamera!.WorldToScreenPoint(new Vector3(2.5f, 0.2f, 0f), Table.Host.Runtime.Input.ScreenSize);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The screen point at the centre of a control of the main screen.</summary>
+    public Vector2 ControlPoint(string path)
+    {
+        var rect = (RectTransform)View.root!.Find(path)!;
+        var corners = rect.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2f;
+        return UiRoot.For(Table.Host.Runtime).WorldToScreen(new Vector2(centre.X, centre.Y));
+    }
+
+    public T Control<T>(string path) where T : class => View.root!.Find(path)!.GameObject.GetComponent<T>()!;
+
+    /// <summary>One press and release, a frame apart, as a finger gives.</summary>
+    public void Tap(Vector2 at)
+    {
+        Input.Press(at);
+        Table.Host.StepFrame();
+        Input.Release(at);
+        Table.Host.StepFrame();
+    }
+
+    public void Dispose()
+    {
+        GameViewHooks.OpenNickelsDialog = m_nickels;
+        GameViewHooks.OpenWallDialog = m_wall;
+        CultureInfo.CurrentCulture = m_culture;
+        Table.Dispose();
+        UIMgr.ResetForTests();
+        NoticeCenter.ResetForTests();
+        GameModel.ResetForTests();
+    }
+}

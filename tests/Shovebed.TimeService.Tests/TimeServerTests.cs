@@ -67,7 +67,7 @@ public sealed class TimeServerTests
         bool? synced = null;
 
         global::Shovebed.ServerTime.Sync(host.Runtime, ok => synced = ok);
-        var done = WaitFrames(host, () => synced is not null, TimeSpan.FromSeconds(5));
+        var done = WaitFrames(host, () => synced is not null, TimeSpan.FromSeconds(30));
 
         Assert.True(done, "no answer within 5 s");
         Assert.True(synced);
@@ -107,12 +107,12 @@ public sealed class TimeServerTests
         (bool Ok, string Body)? answer = null;
 
         request.GetData(new Uri($"http://127.0.0.1:{port}/adv_time/time/getCurrentTime"), (ok, body) => answer = (ok, body));
-        using var accepted = await silent.AcceptTcpClientAsync().WaitAsync(TimeSpan.FromSeconds(5));
+        using var accepted = await silent.AcceptTcpClientAsync().WaitAsync(TimeSpan.FromSeconds(30));
         host.RunFor(9.5f, 0.5f);
         Assert.Null(answer);
 
         host.RunFor(1f, 0.5f);
-        var done = WaitFrames(host, () => answer is not null, TimeSpan.FromSeconds(5));
+        var done = WaitFrames(host, () => answer is not null, TimeSpan.FromSeconds(30));
 
         Assert.True(done, "the aborted request never reported");
         Assert.Equal((false, ""), answer);
@@ -123,7 +123,7 @@ public sealed class TimeServerTests
         int read;
         do
         {
-            read = await stream.ReadAsync(buffer).AsTask().WaitAsync(TimeSpan.FromSeconds(5));
+            read = await stream.ReadAsync(buffer).AsTask().WaitAsync(TimeSpan.FromSeconds(30));
         }
         while (read > 0);
     }

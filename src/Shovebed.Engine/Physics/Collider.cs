@@ -292,16 +292,19 @@ public abstract partial class Collider : Component, IShapeOwner
 
     // Reused handler lists. A handler may step the world again and so deliver while another
     // delivery is under way; each delivery takes its own list. Main thread only.
+    // One pool per thread: several worlds may step at once on different threads (tests, the
+    // start-up warm-up), and a list rented by two of them would mix their listeners.
     private static class HandlerLists<T> where T : class
     {
-        private static readonly Stack<List<T>> s_free = new();
+        [ThreadStatic]
+        private static Stack<List<T>>? t_free;
 
-        public static List<T> Rent() => s_free.TryPop(out var list) ? list : new List<T>(4);
+        public static List<T> Rent() => t_free is { } free && free.TryPop(out var list) ? list : new List<T>(4);
 
         public static void Return(List<T> list)
         {
             list.Clear();
-            s_free.Push(list);
+            (t_free ??= new Stack<List<T>>()).Push(list);
         }
     }
 }

@@ -59,7 +59,7 @@ public static class ServerTime
 
         var utc = DateTime.SpecifyKind(TimeUtil.ToDateTime(currentTime), DateTimeKind.Utc);
         var local = DateTime.SpecifyKind(utc.ToLocalTime(), DateTimeKind.Unspecified);
-        Log.Error(local.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        Log.Info(local.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
         TimeMgr.Instance.SyncTime(local);
         PlayerPrefsMgr.Instance.LogInTime = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
         return true;

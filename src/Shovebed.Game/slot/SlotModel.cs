@@ -38,7 +38,7 @@ public sealed class SlotModel : BaseModel<SlotModel>
         get
         {
             var tier = SlotRewardCfg.BalanceTier();
-            Log.Error("使用Weight" + tier.ToString(CultureInfo.InvariantCulture));
+            Log.Info("使用Weight" + tier.ToString(CultureInfo.InvariantCulture));
             return tier switch
             {
                 3 => totalWeight3,
@@ -76,7 +76,7 @@ public sealed class SlotModel : BaseModel<SlotModel>
         if (n >= 1 && n <= s_fixedReward.Length)
         {
             var fixedKey = s_fixedReward[n - 1];
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "第{0}次，中{1}", n, fixedKey));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "第{0}次，中{1}", n, fixedKey));
             return fixedKey;
         }
 

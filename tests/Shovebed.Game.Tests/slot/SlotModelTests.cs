@@ -36,9 +36,9 @@ public sealed class SlotModelTests : GameModelFixture
         Assert.Equal([.. Opening, Slot.KEY_NONEREWARD], spins);
         Assert.Equal(Opening, SlotModel.FIXEDREWARD);
         Assert.Equal(11, Prefs.SlotRandomTimes);
-        Assert.Contains("第1次，中5", cap.Errors);
-        Assert.Contains("第10次，中5", cap.Errors);
-        Assert.Contains("使用Weight1", cap.Errors);
+        Assert.Contains("第1次，中5", Traces(cap));
+        Assert.Contains("第10次，中5", Traces(cap));
+        Assert.Contains("使用Weight1", Traces(cap));
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public sealed class SlotModelTests : GameModelFixture
         }
 
         Assert.Equal(total, Slot.TotalNormalWeight);
-        Assert.Contains("使用Weight" + tier, cap.Errors);
-        Assert.DoesNotContain(cap.Errors, line => line.StartsWith("使用Weight", StringComparison.Ordinal) && line != "使用Weight" + tier);
+        Assert.Contains("使用Weight" + tier, Traces(cap));
+        Assert.DoesNotContain(Traces(cap), line => line.StartsWith("使用Weight", StringComparison.Ordinal) && line != "使用Weight" + tier);
     }
 
     [Theory]
@@ -203,4 +203,8 @@ public sealed class SlotModelTests : GameModelFixture
 
         Assert.Equal(path, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(1)!.EffectPath);
     }
+
+    // The draw traces its tier and its fixed opening at info level: errors are kept for faults.
+    private static IEnumerable<string> Traces(Shovebed.Engine.Logging.LogCapture cap) =>
+        cap.Lines.Where(l => l.Level == Shovebed.Engine.Logging.LogLevel.Info).Select(l => l.Message);
 }

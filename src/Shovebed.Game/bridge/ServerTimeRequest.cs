@@ -21,7 +21,9 @@ public sealed class ServerTimeRequest
     // A time answer is a few dozen bytes; anything large is not our server.
     private const int MaxAnswerBytes = 64 * 1024;
 
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    // A client of its own for each request, disposed with it: a request aborted while its
+    // connection is still being made would otherwise leave that connection open in a shared pool.
+    private static HttpClient NewClient() => new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         UseCookies = false,
@@ -114,8 +116,9 @@ public sealed class ServerTimeRequest
     {
         try
         {
+            using var client = NewClient();
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            using var response = await s_client.SendAsync(request, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
             pending.StatusCode = (int)response.StatusCode;
             pending.Body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             pending.HttpError = !response.IsSuccessStatusCode;

@@ -112,7 +112,8 @@ public static class UiSetup
         i.PreserveAspect = UiJson.Bool(p, "preserveAspect", i.PreserveAspect);
     }
 
-    private static void ConfigureText(Text t, JsonElement p)
+    /// <summary>Reads a "Text" entry's fields; text components of the game reuse it for their own entries.</summary>
+    public static void ConfigureText(Text t, JsonElement p)
     {
         ConfigureGraphic(t, p);
         t.Value = UiJson.String(p, "text") ?? t.Value;

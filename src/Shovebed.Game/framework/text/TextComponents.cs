@@ -32,21 +32,5 @@ public static class TextComponents
         registry.Register<AlphabetText>(nameof(AlphabetText), (a, p) => a.key = UiJson.Int(p, "key", a.key));
     }
 
-    /// <summary>The same text fields the toolkit's "Text" entry reads.</summary>
-    private static void ConfigureText(Text t, JsonElement p)
-    {
-        t.Color = UiJson.Color(p, "color", t.Color);
-        t.RaycastTarget = UiJson.Bool(p, "raycastTarget", t.RaycastTarget);
-        t.UseGrey = UiJson.Bool(p, "grey", t.UseGrey);
-        t.Value = UiJson.String(p, "text") ?? t.Value;
-        t.FontSize = UiJson.Float(p, "fontSize", t.FontSize);
-        t.Alignment = UiJson.Enum(p, "alignment", t.Alignment);
-        t.LineSpacing = UiJson.Float(p, "lineSpacing", t.LineSpacing);
-        t.Wrap = UiJson.Bool(p, "wrap", t.Wrap);
-        t.RichText = UiJson.Bool(p, "richText", t.RichText);
-        if (UiJson.String(p, "font") is { } font)
-        {
-            t.Font = t.Runtime.Resources.Load<UiFont>(font);
-        }
-    }
+    private static void ConfigureText(Text t, JsonElement p) => UiSetup.ConfigureText(t, p);
 }

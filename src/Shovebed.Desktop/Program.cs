@@ -39,7 +39,8 @@ using var fileLog = new FileLogSink(Path.Combine(dataFolder, "shovebed.log"));
 Log.AddSink(fileLog);
 Log.Info($"Shovebed starting; data folder {dataFolder}");
 
-using var store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
+// The store is opened on the set-up worker: loading SQLite (about 50 ms) would hold up the window.
+SqliteKeyValueStore? store = null;
 var content = ContentStore.ForApplication();
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 // The sound device opens on a worker after the first frame, never on its path; until it is
@@ -51,6 +52,7 @@ audio.Ready += () => AudioMgr.Instance.PlayBGM((int)AudioRes.bgm_main);
 HostApp? host = null;
 var setup = Task.Run(() =>
 {
+    store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
     GameBoot.Configure(runtime, settings, store);
     AudioMgr.Instance.UseBackend(audio);
     // The host stand-in answers the bridge under the host class name of the settings.
@@ -61,6 +63,8 @@ var setup = Task.Run(() =>
     HostBridge.Install(runtime, settings.HostClassName);
     GameToPlatform.EnterGame();
     runtime.Scenes.LoadScene(GameBoot.MainScene);
+    // The table's Starts lay the heap (about 100 ms); they touch no raylib, so they run here too.
+    runtime.RunPendingStarts();
 });
 // The time service (embedded when no address is set) starts off the first frame's path; the
 // clock is synced from it on the main thread once it listens.
@@ -128,6 +132,8 @@ if (!setup.IsCompleted || setup.IsFaulted)
 timeStart.Wait();
 timeServer?.Dispose();
 host?.Dispose();
+// Last: the quit above saved the table into it.
+store?.Dispose();
 Log.Info($"Shovebed stopped with code {code}");
 return code;
 

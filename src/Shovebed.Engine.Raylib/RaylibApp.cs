@@ -54,6 +54,8 @@ public static class RaylibApp
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
+            // Loading and the window's opening are not game time: the first frame starts from here.
+            runtime.RestartFrameClock();
             try
             {
                 return Loop(runtime, window, options);

@@ -7,10 +7,17 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// One texture per (print style, label), painted the first time it is asked for and kept for the
 /// life of the window. Labels are few (coin values, letters, digits, icons), so the cache stays small.
 /// </summary>
+/// <remarks>
+/// A new texture is drawn plain (bilinear) on the frame that asks for it and gets its mipmaps in
+/// <see cref="GenerateDeferredMipmaps"/> at the start of the next frame: the driver's first mipmap
+/// generation compiles a program of its own (about 100 ms under software GL), which would
+/// otherwise land on the very first frame.
+/// </remarks>
 internal sealed class LabelTextures : IDisposable
 {
     private readonly LabelFont m_font;
     private readonly Dictionary<(LabelStyle Style, string Label), Texture2D> m_textures = [];
+    private readonly List<(LabelStyle Style, string Label)> m_withoutMipmaps = [];
     private readonly Texture2D m_white;
 
     public LabelTextures(LabelFont font)
@@ -40,14 +47,29 @@ internal sealed class LabelTextures : IDisposable
             };
             texture = RL.LoadTextureFromImage(img);
             RL.UnloadImage(img);
-            // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             m_textures.Add(key, texture);
+            m_withoutMipmaps.Add(key);
         }
 
         return texture;
+    }
+
+    /// <summary>Gives the textures painted since the last call their mipmaps.</summary>
+    public void GenerateDeferredMipmaps()
+    {
+        foreach (var key in m_withoutMipmaps)
+        {
+            var texture = m_textures[key];
+            // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
+            // The texture's id stays the same, so draw batches holding it pick the levels up.
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            m_textures[key] = texture;
+        }
+
+        m_withoutMipmaps.Clear();
     }
 
     public int Count => m_textures.Count;

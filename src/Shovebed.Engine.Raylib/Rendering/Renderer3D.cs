@@ -59,6 +59,8 @@ public sealed class Renderer3D : IRenderer, IDisposable
 
     public void Render(EngineRuntime runtime)
     {
+        // Before anything is drawn: the labels first painted last frame get their mipmaps now.
+        m_labels.GenerateDeferredMipmaps();
         RL.ClearBackground(s_background);
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);

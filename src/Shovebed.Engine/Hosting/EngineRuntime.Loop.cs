@@ -56,6 +56,36 @@ public sealed partial class EngineRuntime
         }
     }
 
+    /// <summary>
+    /// Counts the next frame's delta from now. A host calls it once, just before its loop, so the
+    /// time spent loading and opening the window is not handed to the first frame as game time
+    /// (it would otherwise run the longest clamped frame of physics before anything is shown).
+    /// </summary>
+    public void RestartFrameClock()
+    {
+        if (_inTick)
+        {
+            throw new InvalidOperationException("The frame clock cannot restart inside a frame.");
+        }
+
+        _lastRealtime = Clock.RealtimeSinceStartup;
+    }
+
+    /// <summary>
+    /// Runs the Starts queued so far, as the next frame would before its first step. A launcher
+    /// calls it on the thread that alone holds the runtime while the window opens (its set-up
+    /// worker), so the first frame does not pay for them; no raylib call may happen in a Start.
+    /// </summary>
+    public void RunPendingStarts()
+    {
+        if (_inTick)
+        {
+            throw new InvalidOperationException("Pending Starts run inside a frame on their own.");
+        }
+
+        FlushStarts();
+    }
+
     private void RunFixedSteps(double scaledDelta)
     {
         var step = (double)Time.FixedDeltaTime;

@@ -119,6 +119,50 @@ public sealed class EngineLoopTests
         Assert.Equal(10, host.Runtime.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(false, 5, 0.1f)]
+    [InlineData(true, 0, 0.01f)]
+    public void TimeSpentBeforeTheLoopIsNotHandedToTheFirstFrameOnceTheFrameClockRestarts(bool restart, int expectedSteps, float expectedDelta)
+    {
+        var host = Hosts.Create();
+        var counter = new StepCounter();
+        host.Runtime.AddFixedStepSystem(counter);
+        // Loading and opening the window took two seconds before the first frame.
+        host.Clock.Advance(2f);
+        if (restart)
+        {
+            host.Runtime.RestartFrameClock();
+        }
+
+        host.StepFrame(0.01f);
+        Assert.Equal(expectedSteps, counter.Steps);
+        Assert.Equal(expectedDelta, host.Runtime.Time.DeltaTime, 4);
+        host.StepFrame(0.01f);
+        Assert.Equal(restart ? 1 : 5, counter.Steps);
+    }
+
+    [Fact]
+    public void StartsRunBeforeTheFirstFrameOnlyOnceAndOnlyForActiveEnabledComponents()
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.CreateObject("on").AddComponent(new Probe { Journal = journal });
+        var off = rt.CreateObject("off").AddComponent(new Probe { Journal = journal });
+        off.Enabled = false;
+        journal.Clear();
+
+        rt.RunPendingStarts();
+        Assert.Equal(["on:Start"], journal);
+        journal.Clear();
+        host.StepFrame(0.02f);
+        Assert.Equal(["on:FixedUpdate", "on:Update", "on:LateUpdate"], journal);
+        journal.Clear();
+        off.Enabled = true;
+        host.StepFrame(0.005f);
+        Assert.Equal(["off:OnEnable", "off:Start", "on:Update", "off:Update", "on:LateUpdate", "off:LateUpdate"], journal);
+    }
+
     private sealed class StepCounter : IFixedStepSystem
     {
         public int Steps { get; private set; }

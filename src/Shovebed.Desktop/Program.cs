@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Common.GameCore;
 using Shovebed;
 using Shovebed.AppFace;
+using Shovebed.Desktop;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Physics;
@@ -39,8 +40,9 @@ using var fileLog = new FileLogSink(Path.Combine(dataFolder, "shovebed.log"));
 Log.AddSink(fileLog);
 Log.Info($"Shovebed starting; data folder {dataFolder}");
 
-// The store is opened on the set-up worker: loading SQLite (about 50 ms) would hold up the window.
-SqliteKeyValueStore? store = null;
+// The store opens on a worker of its own: loading SQLite (about 50 ms) would hold up the window,
+// and the table's wiring needs it only once it reads the preferences.
+using var store = new OpeningStore(Path.Combine(dataFolder, "prefs.db"));
 var content = ContentStore.ForApplication();
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 // The sound device opens on a worker after the first frame, never on its path; until it is
@@ -52,7 +54,6 @@ audio.Ready += () => AudioMgr.Instance.PlayBGM((int)AudioRes.bgm_main);
 HostApp? host = null;
 var setup = Task.Run(() =>
 {
-    store = new SqliteKeyValueStore(Path.Combine(dataFolder, "prefs.db"));
     GameBoot.Configure(runtime, settings, store);
     AudioMgr.Instance.UseBackend(audio);
     // The host stand-in answers the bridge under the host class name of the settings.
@@ -92,6 +93,8 @@ var options = new WindowOptions
     Width = settings.WindowWidth,
     Height = settings.WindowHeight,
     ContentRoot = content.RootFolder,
+    // What the main screen shows on the first frame.
+    PreloadUiTextures = ["UI/Atlas/Common.png"],
     ExitAfterFrames = benchStartup ? 1 : 0,
     BeforeFirstFrame = () =>
     {
@@ -132,8 +135,6 @@ if (!setup.IsCompleted || setup.IsFaulted)
 timeStart.Wait();
 timeServer?.Dispose();
 host?.Dispose();
-// Last: the quit above saved the table into it.
-store?.Dispose();
 Log.Info($"Shovebed stopped with code {code}");
 return code;
 

@@ -109,6 +109,9 @@ public sealed class Renderer3D : IRenderer, IDisposable
         DrawUi(runtime);
     }
 
+    /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
+    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => m_ui.Preload(contentRoot, texturePaths);
+
     public void Dispose()
     {
         m_ui.Dispose();

@@ -199,8 +199,37 @@ public sealed class UiPass : IDisposable
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
+    /// <summary>
+    /// Loads the given textures (content paths with extension) and the default UI font now, keyed
+    /// as the draw will ask for them, so the first frame that shows them does not decode them.
+    /// </summary>
+    public void Preload(string contentRoot, IReadOnlyList<string> texturePaths)
+    {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        ArgumentNullException.ThrowIfNull(texturePaths);
+        var store = new Engine.Resources.ContentStore(contentRoot);
+        foreach (var path in texturePaths)
+        {
+            if (store.Resolve(path) is { } file)
+            {
+                _ = Texture(file);
+            }
+            else
+            {
+                Logging.Log.Warning($"UI texture {path} to preload is not in the content.");
+            }
+        }
+
+        if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
+        {
+            _ = Font(fontFile, font);
+        }
+    }
+
     private Texture2D? Texture(string path)
     {
+        // Keyed by full path: the atlas and a preload may spell the same file differently.
+        path = Path.GetFullPath(path);
         if (_textures.TryGetValue(path, out var t))
         {
             return t.Id == 0 ? null : t;
@@ -222,6 +251,7 @@ public sealed class UiPass : IDisposable
 
     private Font Font(string path, UiFont uiFont)
     {
+        path = Path.GetFullPath(path);
         if (_fonts.TryGetValue(path, out var f))
         {
             return f;

@@ -27,6 +27,13 @@ public sealed class WindowOptions
     /// </summary>
     public Action? BeforeFirstFrame { get; init; }
 
+    /// <summary>
+    /// UI textures (content paths with their extension, "UI/Atlas/Common.png") loaded together with
+    /// the UI font before <see cref="BeforeFirstFrame"/>, while the launcher's own work may still be
+    /// running, instead of inside the first frame.
+    /// </summary>
+    public IReadOnlyList<string> PreloadUiTextures { get; init; } = [];
+
     /// <summary>Called once, right after the first frame has been presented.</summary>
     public Action? OnFirstFrame { get; init; }
 

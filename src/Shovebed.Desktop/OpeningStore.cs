@@ -1,0 +1,56 @@
+using Shovebed.Engine.Storage;
+
+namespace Shovebed.Desktop;
+
+/// <summary>
+/// The preference store while it is still opening: loading SQLite takes about 50 ms, which the
+/// table's wiring can spend alongside it. The first read or write waits for the open (and throws
+/// what the open threw).
+/// </summary>
+internal sealed class OpeningStore : IKeyValueStore
+{
+    private readonly Task<SqliteKeyValueStore> m_open;
+    private bool m_disposed;
+
+    public OpeningStore(string path)
+    {
+        m_open = Task.Run(() => new SqliteKeyValueStore(path));
+    }
+
+    private SqliteKeyValueStore Store
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(m_disposed, this);
+            return m_open.GetAwaiter().GetResult();
+        }
+    }
+
+    public bool TryGet(string key, out string value) => Store.TryGet(key, out value);
+
+    public void Set(string key, string value) => Store.Set(key, value);
+
+    public void Delete(string key) => Store.Delete(key);
+
+    public void Clear() => Store.Clear();
+
+    public void Flush() => Store.Flush();
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        try
+        {
+            m_open.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The open failed; whoever used the store has already seen why.
+        }
+    }
+}

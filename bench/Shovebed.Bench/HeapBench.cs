@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Common.GameCore;
 using Game;
+using Jitter2.Dynamics;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Physics;
 using Shovebed.Engine.Resources;
@@ -14,7 +15,11 @@ namespace Shovebed.Bench;
 /// The physics cost of a busy table in play: the real "Main" scene headless with the standing
 /// heap its start sequence lays, plus loose coins dropped onto it, on the regular multithreaded
 /// solver. Times the physics world's fixed step (sync, Jitter, write-back, events) alone and
-/// prints its median and p95.
+/// prints its median and p95, then what the world held at the end (awake bodies, standing heap
+/// items, trigger overlaps, contacts) and how much of the step was Jitter's own, so a slow run
+/// can be told from a busy one. Knobs for digging: HEAP_DETAIL=1 prints the awake islands and
+/// Jitter's phases, HEAP_NOPLATE=1 leaves the plate off and drops no coins (the heap stands),
+/// HEAP_THREADS=n sets Jitter's worker count.
 /// </summary>
 internal static class HeapBench
 {
@@ -25,6 +30,13 @@ internal static class HeapBench
 
     public static void Run()
     {
+        if (Environment.GetEnvironmentVariable("HEAP_THREADS") is { } threads)
+        {
+            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(int.Parse(threads, CultureInfo.InvariantCulture));
+        }
+
+        var detail = Environment.GetEnvironmentVariable("HEAP_DETAIL") is not null;
+        var noPlate = Environment.GetEnvironmentVariable("HEAP_NOPLATE") is not null;
         var host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         var physics = host.Runtime.Physics;
         physics.Deterministic = false;
@@ -32,14 +44,20 @@ internal static class HeapBench
         GameBoot.Configure(host.Runtime, GameSettings.Current, new InMemoryKeyValueStore());
         GameRandom.Seed(7);
         host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        var manager = GameManager.Instance;
+        if (noPlate)
+        {
+            (manager.pusher ?? throw new InvalidOperationException("The scene has no plate.")).GameObject.SetActive(false);
+        }
 
         // The start sequence lays the heap and starts the plate; let the heap settle under it.
         host.RunFor(1f, Dt);
-        var manager = GameManager.Instance;
         var spawner = manager.spawner ?? throw new InvalidOperationException("The scene has no spawner.");
         var table = (manager.playGround ?? throw new InvalidOperationException("The scene has no playground.")).Bounds;
         var heap = CoinObject.AllCoins.Count;
-        for (var i = 0; i < LooseCoins; i++)
+        var standingAtDrop = TowerClip.List.Count;
+        var loose = noPlate ? 0 : LooseCoins;
+        for (var i = 0; i < loose; i++)
         {
             // Over the back two thirds of the surface, in a few layers of height, as a busy drop leaves them.
             var at = new Vector3(
@@ -60,22 +78,112 @@ internal static class HeapBench
         host.Runtime.AddFixedStepSystem(clock.Start, PhysicsWorld.FixedStepOrder - 1);
         host.Runtime.AddFixedStepSystem(clock.Stop, PhysicsWorld.FixedStepOrder + 1);
         host.StepFrames(WarmupSteps, Dt);
+
+        var parts = new List<PhysicsStepTimes>();
+        var phases = new List<double[]>();
+        var awakeSum = 0L;
+        var sampling = false;
+        host.Runtime.AddFixedStepSystem(
+            new Edge(() =>
+            {
+                if (!sampling)
+                {
+                    return;
+                }
+
+                awakeSum += AwakeCount(physics);
+                parts.Add(physics.LastStepTimes);
+                if (detail)
+                {
+                    phases.Add(physics.Native.DebugTimings.ToArray());
+                }
+            }),
+            PhysicsWorld.FixedStepOrder + 2);
         clock.Times.Clear();
+        sampling = true;
         host.StepFrames(TimedSteps, Dt);
         if (clock.Times.Count < TimedSteps)
         {
             throw new InvalidOperationException($"only {clock.Times.Count} physics steps in {TimedSteps} frames");
         }
 
+        if (detail)
+        {
+            PrintDetail(physics, phases);
+        }
+
         var sorted = clock.Times.Order().ToArray();
-        var items = CoinObject.AllCoins.Count;
-        Console.Error.WriteLine($"heap laid {heap}, loose {LooseCoins}, on the table after the run {items}, bodies {physics.BodyCount}");
+        var jitter = parts.Select(p => p.JitterMs).Order().ToArray();
+        Console.Error.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "heap laid {0} (standing when the coins dropped {1}), loose {2}, on the table after the run {3}, bodies {4}, awake over the run {5:F0} on average; engine medians: sync {6:F3} ms, write-back {7:F3} ms, dispatch {8:F3} ms",
+            heap,
+            standingAtDrop,
+            loose,
+            CoinObject.AllCoins.Count,
+            physics.BodyCount,
+            (double)awakeSum / TimedSteps,
+            Median(parts.Select(p => p.SyncMs)),
+            Median(parts.Select(p => p.WriteBackMs)),
+            Median(parts.Select(p => p.DispatchMs))));
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "heap items={0} median_ms={1:F2} p95_ms={2:F2}",
-            heap + LooseCoins,
+            "heap items={0} median_ms={1:F2} p95_ms={2:F2} jitter_median_ms={3:F2} jitter_p95_ms={4:F2} awake={5} standing={6} overlaps={7} contacts={8}",
+            heap + loose,
             sorted[sorted.Length / 2],
-            sorted[(int)(sorted.Length * 0.95)]));
+            sorted[(int)(sorted.Length * 0.95)],
+            jitter[jitter.Length / 2],
+            jitter[(int)(jitter.Length * 0.95)],
+            AwakeCount(physics),
+            TowerClip.List.Count,
+            physics.OverlapCount,
+            physics.ContactCount));
+    }
+
+    private static int AwakeCount(PhysicsWorld physics)
+    {
+        var awake = 0;
+        foreach (var body in physics.Native.RigidBodies)
+        {
+            awake += body.IsActive && body.MotionType != MotionType.Static ? 1 : 0;
+        }
+
+        return awake;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+
+    // The biggest awake islands (what keeps them awake: a kinematic body, or a few bodies still
+    // moving among resting ones) and the median of each of Jitter's phases.
+    private static void PrintDetail(PhysicsWorld physics, List<double[]> phases)
+    {
+        var islands = physics.Native.RigidBodies.Where(b => b.IsActive && b.MotionType != MotionType.Static)
+            .GroupBy(b => b.Island)
+            .OrderByDescending(g => g.Count())
+            .Take(5);
+        foreach (var island in islands)
+        {
+            Console.Error.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "awake island: {0} bodies, kinematic {1}, moving faster than 0.05 m/s {2}, gravity off {3}",
+                island.Count(),
+                island.Count(b => b.MotionType == MotionType.Kinematic),
+                island.Count(b => b.MotionType == MotionType.Dynamic && b.Velocity.Length() >= 0.05f),
+                island.Count(b => !b.AffectedByGravity)));
+        }
+
+        for (var k = 0; k < (int)Jitter2.World.Timings.Last; k++)
+        {
+            Console.Error.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "jitter {0}: median {1:F3} ms",
+                (Jitter2.World.Timings)k,
+                Median(phases.Select(p => p[k]))));
+        }
     }
 
     /// <summary>Two fixed-step systems around the physics world's slot: the gap between them is its step.</summary>

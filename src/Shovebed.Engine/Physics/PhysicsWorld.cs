@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -127,6 +128,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         _stepping = true;
+        var t0 = Stopwatch.GetTimestamp();
+        long t1, t2, t3;
         try
         {
             for (var i = 0; i < _bodies.Count; i++)
@@ -139,7 +142,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             BeginContactStep();
             _filter.BeginStep();
+            t1 = Stopwatch.GetTimestamp();
             _world.Step(dt, MultiThreaded);
+            t2 = Stopwatch.GetTimestamp();
             EndContactStep();
             for (var i = 0; i < _bodies.Count; i++)
             {
@@ -147,6 +152,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             }
 
             ResolveTriggers();
+            t3 = Stopwatch.GetTimestamp();
         }
         finally
         {
@@ -154,7 +160,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         DispatchEvents();
+        LastStepTimes = new PhysicsStepTimes(
+            Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
     }
+
+    /// <summary>Where the last step's time went, for the benches: the engine's sync, Jitter's own step, write-back, event delivery.</summary>
+    internal PhysicsStepTimes LastStepTimes { get; private set; }
 
     public void Dispose()
     {

@@ -19,6 +19,7 @@ public sealed class UiPass : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
     private readonly List<UiDrawItem> _items = [];
     private readonly List<ImageQuad> _imageQuads = [];
     private readonly GreyShader _grey = new();
@@ -228,8 +229,7 @@ public sealed class UiPass : IDisposable
 
     private Texture2D? Texture(string path)
     {
-        // Keyed by full path: the atlas and a preload may spell the same file differently.
-        path = Path.GetFullPath(path);
+        path = FullPath(path);
         if (_textures.TryGetValue(path, out var t))
         {
             return t.Id == 0 ? null : t;
@@ -249,9 +249,22 @@ public sealed class UiPass : IDisposable
         return t.Id == 0 ? null : t;
     }
 
+    // Textures and fonts are keyed by full path, since the atlas and a preload may spell the same
+    // file differently; each spelling is resolved once, not on every draw.
+    private string FullPath(string path)
+    {
+        if (!_fullPaths.TryGetValue(path, out var full))
+        {
+            full = Path.GetFullPath(path);
+            _fullPaths[path] = full;
+        }
+
+        return full;
+    }
+
     private Font Font(string path, UiFont uiFont)
     {
-        path = Path.GetFullPath(path);
+        path = FullPath(path);
         if (_fonts.TryGetValue(path, out var f))
         {
             return f;
@@ -294,6 +307,7 @@ public sealed class UiPass : IDisposable
 
         _textures.Clear();
         _fonts.Clear();
+        _fullPaths.Clear();
         _grey.Dispose();
     }
 

@@ -73,18 +73,7 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
         var rect = self.Rect;
         var used = new Vector2((cols * CellSize.X) + ((cols - 1) * Spacing.X), (rows * CellSize.Y) + ((rows - 1) * Spacing.Y));
         var free = new Vector2(rect.Width - Padding.X - Padding.Y - used.X, rect.Height - Padding.Z - Padding.W - used.Y);
-        var (ax, ay) = ChildAlignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleCenter => (0.5f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            _ => (1f, 1f),
-        };
+        var (ax, ay) = TextLayout.Factors(ChildAlignment);
         var startX = Padding.X + (free.X * ax);
         var startY = Padding.Z + (free.Y * ay);
         for (var i = 0; i < children.Count; i++)

@@ -203,7 +203,8 @@ public static class TextLayout
         return c == '\r' ? 0 : c;
     }
 
-    private static (float X, float Y) Factors(TextAnchor a) => a switch
+    /// <summary>How far along each axis an anchor sits: 0 at the top or left, 1 at the bottom or right.</summary>
+    internal static (float X, float Y) Factors(TextAnchor a) => a switch
     {
         TextAnchor.UpperLeft => (0f, 0f),
         TextAnchor.UpperCenter => (0.5f, 0f),

@@ -128,7 +128,8 @@ public static class UiSetup
         }
     }
 
-    private static void ConfigureSelectable(Selectable s, JsonElement p)
+    /// <summary>Reads a selectable control's fields; the game's own buttons reuse it.</summary>
+    public static void ConfigureSelectable(Selectable s, JsonElement p)
     {
         s.Interactable = UiJson.Bool(p, "interactable", s.Interactable);
         s.NormalColor = UiJson.Color(p, "normalColor", s.NormalColor);

@@ -207,8 +207,5 @@ public sealed partial class GameManager : Component, IApplicationEvents
 
     internal static void ClearInstanceForTests() => s_instance = null;
 
-    private static void WakeTowers(CoinObject item) => TowerWaker?.Invoke(item);
-
-    /// <summary>Wakes every tower clip of the table when a bounced item carries one.</summary>
-    internal static Action<CoinObject>? TowerWaker { get; set; }
+    private static void WakeTowers(CoinObject item) => TowerClip.WakeTowersOf(item);
 }

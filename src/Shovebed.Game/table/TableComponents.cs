@@ -37,9 +37,6 @@ public static class TableComponents
             w.autoDown = p.ValueKind == JsonValueKind.Object && p.TryGetProperty("autoDown", out var a) && a.ValueKind == JsonValueKind.True;
             w.References = p.Clone();
         });
-
-        // Bounces reach the heap through the driver, which knows nothing of clips.
-        GameManager.TowerWaker = TowerClip.WakeTowersOf;
         registry.Register<GameManager>("GameManager", static (m, p) =>
         {
             m.massFactor = Float(p, "massFactor", m.massFactor);

@@ -100,6 +100,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     {
         batch.SortFrontToBack();
         m_shader.SetMetallic(batch.Mesh.Metallic);
+        m_shader.SetRim(batch.Mesh.Rim);
         m_material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {

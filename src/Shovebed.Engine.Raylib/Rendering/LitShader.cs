@@ -12,7 +12,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int m_ambientColor;
     private readonly int m_viewPosition;
     private readonly int m_metallic;
+    private readonly int m_rimSlope;
+    private readonly int m_rimReach;
     private float m_lastMetallic = float.NaN;
+    private RimShading? m_lastRim;
 
     public LitShader()
     {
@@ -30,6 +33,8 @@ internal sealed unsafe class LitShader : IDisposable
         m_ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
         m_viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
         m_metallic = RL.GetShaderLocation(Shader, "metallic");
+        m_rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
+        m_rimReach = RL.GetShaderLocation(Shader, "rimReach");
     }
 
     public Shader Shader { get; }
@@ -53,6 +58,16 @@ internal sealed unsafe class LitShader : IDisposable
         {
             RL.SetShaderValue(Shader, m_metallic, metallic, ShaderUniformDataType.Float);
             m_lastMetallic = metallic;
+        }
+    }
+
+    public void SetRim(RimShading rim)
+    {
+        if (rim != m_lastRim)
+        {
+            RL.SetShaderValue(Shader, m_rimSlope, rim.Slope, ShaderUniformDataType.Float);
+            RL.SetShaderValue(Shader, m_rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
+            m_lastRim = rim;
         }
     }
 

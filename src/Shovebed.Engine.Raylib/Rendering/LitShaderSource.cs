@@ -58,6 +58,8 @@ internal static class LitShaderSource
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform float metallic;
+        uniform float rimSlope;
+        uniform float rimReach;
 
         out vec4 finalColor;
 
@@ -67,6 +69,25 @@ internal static class LitShaderSource
             vec3 base = fragColor.rgb * texel.rgb * colDiffuse.rgb;
 
             vec3 n = normalize(fragNormal);
+            // A coin's raised rim is shading on its flat face: between the printed circle (radius
+            // 1 in label space) and the edge, the normal leans towards the centre as the rim's
+            // slope would. The label-space radial becomes a world direction through the screen-
+            // space derivatives, so no tangent has to ride along with each vertex; they are taken
+            // outside the branch, where all four pixels of a quad still run together.
+            vec2 q = fragTexCoord * 2.0 - 1.0;
+            float d2 = dot(q, q);
+            vec3 dpx = dFdx(fragPosition);
+            vec3 dpy = dFdy(fragPosition);
+            vec2 dqx = dFdx(fragTexCoord);
+            vec2 dqy = dFdy(fragTexCoord);
+            if (rimSlope > 0.0 && d2 > 1.0 && d2 < rimReach)
+            {
+                float det = dqx.x * dqy.y - dqy.x * dqx.y;
+                vec2 s = vec2(dqy.y * q.x - dqy.x * q.y, dqx.x * q.y - dqx.y * q.x) / det;
+                vec3 radial = dpx * s.x + dpy * s.y;
+                radial -= n * dot(radial, n);
+                n = normalize(n - normalize(radial) * rimSlope);
+            }
             // The renderer hands over a normalised direction; back faces are culled, so no flip.
             vec3 l = -lightDirection;
             vec3 v = normalize(viewPosition - fragPosition);

@@ -7,4 +7,4 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// lying on them, so the depth test throws away the table's hidden pixels before they are shaded.
 /// A turnable mesh is one face of a piece that looks the same from both sides (coin, token).
 /// </summary>
-internal sealed record MeshEntry(string Id, Mesh Mesh, LabelStyle Style, float Metallic, bool AlwaysLabelled, bool Structural, bool Turnable);
+internal sealed record MeshEntry(string Id, Mesh Mesh, LabelStyle Style, float Metallic, bool AlwaysLabelled, bool Structural, bool Turnable, RimShading Rim);

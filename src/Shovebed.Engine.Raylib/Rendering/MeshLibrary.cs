@@ -16,8 +16,8 @@ internal sealed class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         var edge = new Color(235, 225, 205, 255);
-        Add(MeshIds.Coin, CoinMeshFactory.Build(0.35f, 0.07f, 0.14f, 0.22f, edge), LabelStyle.Disc, 1f, turnable: true);
-        Add(MeshIds.Token, CoinMeshFactory.Build(0.35f, 0.08f, 0.2f, 0.18f, edge), LabelStyle.Disc, 0.35f, turnable: true);
+        AddCoin(MeshIds.Coin, 0.35f, 0.07f, 0.14f, 0.22f, edge, 1f);
+        AddCoin(MeshIds.Token, 0.35f, 0.08f, 0.2f, 0.18f, edge, 0.35f);
         Add(MeshIds.Note, PropMeshFactory.Note(), LabelStyle.Note, 0f, alwaysLabelled: true);
         Add(MeshIds.Chest, PropMeshFactory.Chest(), LabelStyle.Square, 0.15f);
         Add(MeshIds.Fruit, PropMeshFactory.Fruit(), LabelStyle.Square, 0.1f);
@@ -54,8 +54,15 @@ internal sealed class MeshLibrary : IDisposable
         m_entries.Clear();
     }
 
-    private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false, bool turnable = false)
+    private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false)
     {
-        m_entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, turnable));
+        m_entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, Turnable: false, RimShading.None));
+    }
+
+    private void AddCoin(string id, float radius, float height, float rimWidth, float recess, Color edge, float metallic)
+    {
+        var mesh = CoinMeshFactory.Build(radius, height, rimWidth, edge);
+        var rim = CoinMeshFactory.Rim(radius, height, rimWidth, recess);
+        m_entries.Add(id, new MeshEntry(id, mesh, LabelStyle.Disc, metallic, AlwaysLabelled: false, Structural: false, Turnable: true, rim));
     }
 }

@@ -22,6 +22,7 @@ internal static class PhysicsBench
     private const float Dt = 0.02f;
     private const int WarmupSteps = 100;
     private const int TimedSteps = 500;
+    private const int Rounds = 5;
     private const float CoinRadius = 0.35f;
     private const float CoinHeight = 0.07f;
     private const float CoinMass = 10f;
@@ -41,9 +42,35 @@ internal static class PhysicsBench
         }
     }
 
+    // Two cabinets that start alike drift apart within seconds (the regular solver is not
+    // deterministic), and which coins stay awake moves either median by 10-20 %. So each case runs
+    // in several rounds, each with a fresh pair of worlds, and prints the medians over the rounds.
+    private static void RunCase(int items, bool multi, bool diagnostics)
+    {
+        var rounds = new RoundResult[Rounds];
+        for (var r = 0; r < Rounds; r++)
+        {
+            rounds[r] = RunRound(items, multi, diagnostics);
+        }
+
+        var engineMedian = Median(rounds.Select(r => r.EngineMedian));
+        var ratio = Median(rounds.Select(r => r.EngineMedian / r.RawMedian));
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"physics items={items} threads={(multi ? "multi" : "single")} median_ms={engineMedian:F3} p95_ms={Median(rounds.Select(r => r.EngineP95)):F3} raw_median_ms={Median(rounds.Select(r => r.RawMedian)):F3} ratio={ratio:F3}"));
+        if (diagnostics)
+        {
+            Console.Error.WriteLine("  round ratios: " + string.Join(' ', rounds.Select(r => (r.EngineMedian / r.RawMedian).ToString("F3", CultureInfo.InvariantCulture))));
+        }
+    }
+
+    private static double Median(IEnumerable<double> values) => Percentile(values.ToArray(), 0.5);
+
+    private readonly record struct RoundResult(double EngineMedian, double EngineP95, double RawMedian);
+
     // Both worlds live side by side and take turns step by step, so a busy moment of the machine
     // lands on both of them alike; the order within a pair alternates.
-    private static void RunCase(int items, bool multi, bool diagnostics)
+    private static RoundResult RunRound(int items, bool multi, bool diagnostics)
     {
         var coins = Layout(items);
         var engine = new EngineCabinet(coins, multi);
@@ -61,6 +88,7 @@ internal static class PhysicsBench
         long worldBytes = 0;
         long rawBytes = 0;
         var worldTimes = new double[TimedSteps];
+        var parts = new PhysicsStepTimes[TimedSteps];
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < TimedSteps; i++)
         {
@@ -76,23 +104,22 @@ internal static class PhysicsBench
             }
 
             (worldTimes[i], var bytes) = engine.LastWorldStep;
+            parts[i] = engine.LastStepTimes;
             worldBytes += bytes;
         }
 
         collections = GC.CollectionCount(0) - collections;
         var engineMedian = Percentile(engineTimes, 0.5);
         var rawMedian = Percentile(rawTimes, 0.5);
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"physics items={items} threads={(multi ? "multi" : "single")} median_ms={engineMedian:F3} p95_ms={Percentile(engineTimes, 0.95):F3} raw_median_ms={rawMedian:F3} ratio={engineMedian / rawMedian:F3}"));
         if (diagnostics)
         {
             Console.Error.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"  engine_bytes_per_step={engineBytes / TimedSteps} world_bytes_per_step={worldBytes / TimedSteps} world_median_ms={Percentile(worldTimes, 0.5):F3} raw_bytes_per_step={rawBytes / TimedSteps} gen0_collections={collections} raw_p95_ms={Percentile(rawTimes, 0.95):F3} {engine.Describe()} | {raw.Describe()}"));
+                $"  engine_bytes_per_step={engineBytes / TimedSteps} world_bytes_per_step={worldBytes / TimedSteps} world_median_ms={Percentile(worldTimes, 0.5):F3} sync_ms={Percentile(parts.Select(p => p.SyncMs).ToArray(), 0.5):F3} jitter_ms={Percentile(parts.Select(p => p.JitterMs).ToArray(), 0.5):F3} write_back_ms={Percentile(parts.Select(p => p.WriteBackMs).ToArray(), 0.5):F3} dispatch_ms={Percentile(parts.Select(p => p.DispatchMs).ToArray(), 0.5):F3} raw_bytes_per_step={rawBytes / TimedSteps} gen0_collections={collections} raw_p95_ms={Percentile(rawTimes, 0.95):F3} {engine.Describe()} | {raw.Describe()}"));
         }
 
         engine.Dispose();
+        return new RoundResult(engineMedian, Percentile(engineTimes, 0.95), rawMedian);
     }
 
     private static long TimeEngine(EngineCabinet engine, Stopwatch watch, out double ms)
@@ -222,6 +249,8 @@ internal static class PhysicsBench
         public void Step() => _host.StepFrame(Dt);
 
         /// <summary>Time and bytes spent inside the physics world's own step, measured from the systems either side of it.</summary>
+        public PhysicsStepTimes LastStepTimes => _host.Runtime.Physics.LastStepTimes;
+
         public (double Ms, long Bytes) LastWorldStep => ((_after.Ticks - _before.Ticks) * 1000.0 / Stopwatch.Frequency, _after.Bytes - _before.Bytes);
 
         public string Describe() => "engine " + Census(_host.Runtime.Physics.Native.RigidBodies) + string.Create(

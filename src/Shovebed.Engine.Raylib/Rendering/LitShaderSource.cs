@@ -82,11 +82,18 @@ internal static class LitShaderSource
             vec2 dqy = dFdy(fragTexCoord);
             if (rimSlope > 0.0 && d2 > 1.0 && d2 < rimReach)
             {
+                // The screen step that moves along q in label space, up to scale: only the sign of
+                // the determinant matters, so a face seen edge-on (determinant 0) keeps its normal
+                // instead of dividing by zero.
                 float det = dqx.x * dqy.y - dqy.x * dqx.y;
-                vec2 s = vec2(dqy.y * q.x - dqy.x * q.y, dqx.x * q.y - dqx.y * q.x) / det;
+                vec2 s = vec2(dqy.y * q.x - dqy.x * q.y, dqx.x * q.y - dqx.y * q.x) * sign(det);
                 vec3 radial = dpx * s.x + dpy * s.y;
                 radial -= n * dot(radial, n);
-                n = normalize(n - normalize(radial) * rimSlope);
+                float length2 = dot(radial, radial);
+                if (length2 > 1e-20)
+                {
+                    n = normalize(n - radial * inversesqrt(length2) * rimSlope);
+                }
             }
             // The renderer hands over a normalised direction; back faces are culled, so no flip.
             vec3 l = -lightDirection;

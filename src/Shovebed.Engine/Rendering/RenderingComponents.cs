@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 
 namespace Shovebed.Engine.Rendering;
@@ -19,134 +15,29 @@ public static class RenderingComponents
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register<MeshRenderer>("MeshRenderer", static (r, p) =>
         {
-            if (ReadString(p, "mesh") is { } mesh)
+            if (TemplateValues.String(p, "mesh") is { } mesh)
             {
                 r.Mesh = mesh;
             }
 
-            r.Color = ReadColor(p, "color", r.Color);
-            r.Label = ReadString(p, "label") ?? r.Label;
-            r.LocalScale = ReadVector(p, "scale", r.LocalScale);
-            r.LocalOffset = ReadVector(p, "offset", r.LocalOffset);
+            r.Color = TemplateValues.Color(p, "color", r.Color);
+            r.Label = TemplateValues.String(p, "label") ?? r.Label;
+            r.LocalScale = TemplateValues.Vector(p, "scale", r.LocalScale);
+            r.LocalOffset = TemplateValues.Vector(p, "offset", r.LocalOffset);
         });
         registry.Register<Camera>("Camera", static (c, p) =>
         {
-            c.FieldOfView = ReadFloat(p, "fov", c.FieldOfView);
-            c.NearClip = ReadFloat(p, "near", c.NearClip);
-            c.FarClip = ReadFloat(p, "far", c.FarClip);
-            c.Orthographic = ReadBool(p, "orthographic", c.Orthographic);
-            c.OrthographicSize = ReadFloat(p, "size", c.OrthographicSize);
+            c.FieldOfView = TemplateValues.Float(p, "fov", c.FieldOfView);
+            c.NearClip = TemplateValues.Float(p, "near", c.NearClip);
+            c.FarClip = TemplateValues.Float(p, "far", c.FarClip);
+            c.Orthographic = TemplateValues.Bool(p, "orthographic", c.Orthographic);
+            c.OrthographicSize = TemplateValues.Float(p, "size", c.OrthographicSize);
         });
         registry.Register<DirectionalLight>("DirectionalLight", static (l, p) =>
         {
-            l.Color = ReadColor(p, "color", l.Color);
-            l.Intensity = ReadFloat(p, "intensity", l.Intensity);
-            l.Ambient = ReadColor(p, "ambient", l.Ambient);
+            l.Color = TemplateValues.Color(p, "color", l.Color);
+            l.Intensity = TemplateValues.Float(p, "intensity", l.Intensity);
+            l.Ambient = TemplateValues.Color(p, "ambient", l.Ambient);
         });
-    }
-
-    private static string? ReadString(JsonElement p, string name) =>
-        p.ValueKind == JsonValueKind.Object && p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-
-    private static float ReadFloat(JsonElement p, string name, float fallback)
-    {
-        if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty(name, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
-        {
-            return f;
-        }
-
-        Log.Warning($"Template value '{name}' is not a number: {v.GetRawText()}; kept {fallback.ToString(CultureInfo.InvariantCulture)}.");
-        return fallback;
-    }
-
-    private static bool ReadBool(JsonElement p, string name, bool fallback)
-    {
-        if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty(name, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return v.GetBoolean();
-        }
-
-        Log.Warning($"Template value '{name}' is not true or false: {v.GetRawText()}.");
-        return fallback;
-    }
-
-    private static Vector3 ReadVector(JsonElement p, string name, Vector3 fallback)
-    {
-        if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty(name, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var s))
-        {
-            return new Vector3(s);
-        }
-
-        if (ReadNumbers(v, 3, 3) is { } n)
-        {
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        Log.Warning($"Template value '{name}' is not a number or [x, y, z]: {v.GetRawText()}.");
-        return fallback;
-    }
-
-    private static Color ReadColor(JsonElement p, string name, Color fallback)
-    {
-        if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty(name, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind == JsonValueKind.String && Color.TryFromHex(v.GetString(), out var c))
-        {
-            return c;
-        }
-
-        if (ReadNumbers(v, 3, 4) is { } n)
-        {
-            return new Color(n[0], n[1], n[2], n.Length > 3 ? n[3] : 1f);
-        }
-
-        Log.Warning($"Template value '{name}' is not a colour: {v.GetRawText()}.");
-        return fallback;
-    }
-
-    private static float[]? ReadNumbers(JsonElement v, int min, int max)
-    {
-        if (v.ValueKind != JsonValueKind.Array)
-        {
-            return null;
-        }
-
-        var n = v.GetArrayLength();
-        if (n < min || n > max)
-        {
-            return null;
-        }
-
-        var values = new float[n];
-        var i = 0;
-        foreach (var e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out values[i]) || !float.IsFinite(values[i]))
-            {
-                return null;
-            }
-
-            i++;
-        }
-
-        return values;
     }
 }

@@ -15,16 +15,16 @@ public static class TableComponents
         registry.Register<CoinObject>("CoinObject");
         registry.Register<Shovebed>("Shovebed", static (plate, p) =>
         {
-            plate.stepTime = Float(p, "stepTime", plate.stepTime);
+            plate.stepTime = TemplateValues.Float(p, "stepTime", plate.stepTime);
             plate.References = p.Clone();
         });
         registry.Register<CoinSpawner>("CoinSpawner", static (s, p) =>
         {
-            s.height = Float(p, "height", s.height);
-            s.highHeight = Float(p, "highHeight", s.highHeight);
-            s.coinTemplates = Strings(p, "coinTemplates");
-            s.fruitTemplates = Strings(p, "fruitTemplates");
-            s.barRand = Float(p, "barRand", s.barRand);
+            s.height = TemplateValues.Float(p, "height", s.height);
+            s.highHeight = TemplateValues.Float(p, "highHeight", s.highHeight);
+            s.coinTemplates = TemplateValues.Strings(p, "coinTemplates");
+            s.fruitTemplates = TemplateValues.Strings(p, "fruitTemplates");
+            s.barRand = TemplateValues.Float(p, "barRand", s.barRand);
             s.References = p.Clone();
         });
         registry.Register<CoinHeap>("CoinHeap");
@@ -34,12 +34,12 @@ public static class TableComponents
         registry.Register<TrashMover>("TrashMover", static (t, p) => t.References = p.Clone());
         registry.Register<WallBlocker>("WallBlocker", static (w, p) =>
         {
-            w.autoDown = p.ValueKind == JsonValueKind.Object && p.TryGetProperty("autoDown", out var a) && a.ValueKind == JsonValueKind.True;
+            w.autoDown = TemplateValues.Bool(p, "autoDown", false);
             w.References = p.Clone();
         });
         registry.Register<GameManager>("GameManager", static (m, p) =>
         {
-            m.massFactor = Float(p, "massFactor", m.massFactor);
+            m.massFactor = TemplateValues.Float(p, "massFactor", m.massFactor);
             m.References = p.Clone();
         });
     }
@@ -63,12 +63,4 @@ public static class TableComponents
 
         return found;
     }
-
-    private static float Float(JsonElement p, string name, float fallback) =>
-        p.ValueKind == JsonValueKind.Object && p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
-
-    private static string[] Strings(JsonElement p, string name) =>
-        p.ValueKind == JsonValueKind.Object && p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array
-            ? [.. v.EnumerateArray().Select(e => e.GetString() ?? "")]
-            : [];
 }

@@ -72,29 +72,33 @@ internal static class LitShaderSource
             // A coin's raised rim is shading on its flat face: between the printed circle (radius
             // 1 in label space) and the edge, the normal leans towards the centre as the rim's
             // slope would. The label-space radial becomes a world direction through the screen-
-            // space derivatives, so no tangent has to ride along with each vertex; they are taken
-            // outside the branch, where all four pixels of a quad still run together.
-            vec2 q = fragTexCoord * 2.0 - 1.0;
-            float d2 = dot(q, q);
-            vec3 dpx = dFdx(fragPosition);
-            vec3 dpy = dFdy(fragPosition);
-            vec2 dqx = dFdx(fragTexCoord);
-            vec2 dqy = dFdy(fragTexCoord);
-            if (rimSlope > 0.0 && d2 > 1.0 && d2 < rimReach)
+            // space derivatives, so no tangent has to ride along with each vertex. rimSlope is a
+            // uniform, so the derivatives are taken in uniform control flow, and only for coins.
+            if (rimSlope > 0.0)
             {
-                // The screen step that moves along q in label space, up to scale: only the sign of
-                // the determinant matters, so a face seen edge-on (determinant 0) keeps its normal
-                // instead of dividing by zero.
-                float det = dqx.x * dqy.y - dqy.x * dqx.y;
-                vec2 s = vec2(dqy.y * q.x - dqy.x * q.y, dqx.x * q.y - dqx.y * q.x) * sign(det);
-                vec3 radial = dpx * s.x + dpy * s.y;
-                radial -= n * dot(radial, n);
-                float length2 = dot(radial, radial);
-                if (length2 > 1e-20)
+                vec2 q = fragTexCoord * 2.0 - 1.0;
+                float d2 = dot(q, q);
+                vec3 dpx = dFdx(fragPosition);
+                vec3 dpy = dFdy(fragPosition);
+                vec2 dqx = dFdx(fragTexCoord);
+                vec2 dqy = dFdy(fragTexCoord);
+                if (d2 > 1.0 && d2 < rimReach)
                 {
-                    n = normalize(n - radial * inversesqrt(length2) * rimSlope);
+                    // The screen step that moves along q in label space, up to scale: only the sign
+                    // of the determinant matters, so a face seen edge-on (determinant 0) keeps its
+                    // normal instead of dividing by zero.
+                    float det = dqx.x * dqy.y - dqy.x * dqx.y;
+                    vec2 s = vec2(dqy.y * q.x - dqy.x * q.y, dqx.x * q.y - dqx.y * q.x) * sign(det);
+                    vec3 radial = dpx * s.x + dpy * s.y;
+                    radial -= n * dot(radial, n);
+                    float length2 = dot(radial, radial);
+                    if (length2 > 1e-20)
+                    {
+                        n = normalize(n - radial * inversesqrt(length2) * rimSlope);
+                    }
                 }
             }
+
             // The renderer hands over a normalised direction; back faces are culled, so no flip.
             vec3 l = -lightDirection;
             vec3 v = normalize(viewPosition - fragPosition);

@@ -22,7 +22,6 @@ internal static class PhysicsBench
     private const float Dt = 0.02f;
     private const int WarmupSteps = 100;
     private const int TimedSteps = 500;
-    private const int Rounds = 5;
     private const float CoinRadius = 0.35f;
     private const float CoinHeight = 0.07f;
     private const float CoinMass = 10f;
@@ -31,24 +30,54 @@ internal static class PhysicsBench
     private const float HalfStroke = 1.5f;
     private const float CcdSpeed = 2f;
 
-    public static void Run(bool diagnostics = false)
+    /// <summary>
+    /// All six cases, or with <c>--items N</c> only the multithreaded one at N coins; <c>--rounds N</c>
+    /// sets the rounds per case (5), <c>--diag</c> adds per-round detail on standard error.
+    /// </summary>
+    public static int Run(string[] args)
     {
-        foreach (var items in (int[])[100, 300, 600])
+        var diagnostics = args.Contains("--diag");
+        int? only = null;
+        var rounds = 5;
+        for (var i = 0; i < args.Length - 1; i++)
         {
-            foreach (var multi in (bool[])[true, false])
+            if (args[i] is "--items" or "--rounds")
             {
-                RunCase(items, multi, diagnostics);
+                if (!int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var value) || value < 1)
+                {
+                    Console.Error.WriteLine($"physics: {args[i]} needs a positive number, not '{args[i + 1]}'");
+                    return 2;
+                }
+
+                if (args[i] == "--items")
+                {
+                    only = value;
+                }
+                else
+                {
+                    rounds = value;
+                }
             }
         }
+
+        foreach (var items in only is { } n ? [n] : (int[])[100, 300, 600])
+        {
+            foreach (var multi in only is null ? (bool[])[true, false] : [true])
+            {
+                RunCase(items, multi, rounds, diagnostics);
+            }
+        }
+
+        return 0;
     }
 
     // Two cabinets that start alike drift apart within seconds (the regular solver is not
     // deterministic), and which coins stay awake moves either median by 10-20 %. So each case runs
     // in several rounds, each with a fresh pair of worlds, and prints the medians over the rounds.
-    private static void RunCase(int items, bool multi, bool diagnostics)
+    private static void RunCase(int items, bool multi, int roundCount, bool diagnostics)
     {
-        var rounds = new RoundResult[Rounds];
-        for (var r = 0; r < Rounds; r++)
+        var rounds = new RoundResult[roundCount];
+        for (var r = 0; r < roundCount; r++)
         {
             rounds[r] = RunRound(items, multi, diagnostics);
         }
@@ -89,6 +118,8 @@ internal static class PhysicsBench
         long rawBytes = 0;
         var worldTimes = new double[TimedSteps];
         var parts = new PhysicsStepTimes[TimedSteps];
+        var engineStages = NewStages();
+        var rawStages = NewStages();
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < TimedSteps; i++)
         {
@@ -103,6 +134,8 @@ internal static class PhysicsBench
                 engineBytes += TimeEngine(engine, watch, out engineTimes[i]);
             }
 
+            CopyStages(engine.Native, engineStages, i);
+            CopyStages(raw.Native, rawStages, i);
             (worldTimes[i], var bytes) = engine.LastWorldStep;
             parts[i] = engine.LastStepTimes;
             worldBytes += bytes;
@@ -118,8 +151,27 @@ internal static class PhysicsBench
                 $"  engine_bytes_per_step={engineBytes / TimedSteps} world_bytes_per_step={worldBytes / TimedSteps} world_median_ms={Percentile(worldTimes, 0.5):F3} sync_ms={Percentile(parts.Select(p => p.SyncMs).ToArray(), 0.5):F3} jitter_ms={Percentile(parts.Select(p => p.JitterMs).ToArray(), 0.5):F3} write_back_ms={Percentile(parts.Select(p => p.WriteBackMs).ToArray(), 0.5):F3} dispatch_ms={Percentile(parts.Select(p => p.DispatchMs).ToArray(), 0.5):F3} raw_bytes_per_step={rawBytes / TimedSteps} gen0_collections={collections} raw_p95_ms={Percentile(rawTimes, 0.95):F3} {engine.Describe()} | {raw.Describe()}"));
         }
 
+        if (diagnostics)
+        {
+            // Jitter's own split of its step, engine world against raw world (medians, ms).
+            Console.Error.WriteLine("  jitter stages engine/raw: " + string.Join(' ', Enumerable.Range(0, engineStages.Length)
+                .Where(k => Percentile(engineStages[k], 0.5) + Percentile(rawStages[k], 0.5) > 0.0005)
+                .Select(k => string.Create(CultureInfo.InvariantCulture, $"{(World.Timings)k}={Percentile(engineStages[k], 0.5):F3}/{Percentile(rawStages[k], 0.5):F3}"))));
+        }
+
         engine.Dispose();
         return new RoundResult(engineMedian, Percentile(engineTimes, 0.95), rawMedian);
+    }
+
+    private static double[][] NewStages() => [.. Enumerable.Range(0, (int)World.Timings.Last).Select(_ => new double[TimedSteps])];
+
+    private static void CopyStages(World world, double[][] stages, int step)
+    {
+        var timings = world.DebugTimings;
+        for (var k = 0; k < stages.Length && k < timings.Length; k++)
+        {
+            stages[k][step] = timings[k];
+        }
     }
 
     private static long TimeEngine(EngineCabinet engine, Stopwatch watch, out double ms)
@@ -257,6 +309,8 @@ internal static class PhysicsBench
             CultureInfo.InvariantCulture,
             $" plate_x={_host.Runtime.Physics.Native.RigidBodies.First(b => b.MotionType == MotionType.Kinematic).Position.X:F3}");
 
+        public World Native => _host.Runtime.Physics.Native;
+
         public void Dispose() => _host.Runtime.Physics.Dispose();
     }
 
@@ -330,6 +384,8 @@ internal static class PhysicsBench
 
             _world.PreStep += OnPreStep;
         }
+
+        public World Native => _world;
 
         public void Step() => _world.Step(Dt, _multi);
 

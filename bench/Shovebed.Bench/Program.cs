@@ -12,8 +12,7 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "render":
         return RenderBench.Run(args.Length > 1 ? args[1] : null);
     case "physics":
-        PhysicsBench.Run(args.Length > 1 && args[1] == "--diag");
-        return 0;
+        return PhysicsBench.Run(args[1..]);
     case "startup":
         return StartupBench.Run();
     case "startup-child":

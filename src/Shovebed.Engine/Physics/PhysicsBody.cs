@@ -15,6 +15,7 @@ internal sealed partial class PhysicsBody
 {
     private readonly List<PhysicsShape> _shapes = new(1);
     private BodyKind _kind;
+    private int _layer;
     private float _mass = 1f;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
@@ -39,16 +40,27 @@ internal sealed partial class PhysicsBody
 
     public IReadOnlyList<PhysicsShape> Shapes => _shapes;
 
-    /// <summary>The shape when the body has exactly one (most do), read by the step's filter without an interface call.</summary>
-    internal PhysicsShape? OnlyShape => _shapes.Count == 1 ? _shapes[0] : null;
-
     /// <summary>The Jitter body while in the simulation, else null.</summary>
     public RigidBody? Native { get; private set; }
 
     public bool InSimulation => Native is not null;
 
-    /// <summary>Collision layer, refreshed from the scene before each step; read by the filters.</summary>
-    public int Layer { get; set; }
+    /// <summary>Collision layer, refreshed from the scene before each step; mirrored into the tags of the Jitter shapes, which the filter reads.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            foreach (var shape in _shapes)
+            {
+                if (shape.Native is { } native)
+                {
+                    NativeShapes.TagOf(native).Layer = value;
+                }
+            }
+        }
+    }
 
     public BodyKind Kind
     {

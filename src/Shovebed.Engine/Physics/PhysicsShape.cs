@@ -6,12 +6,12 @@ namespace Shovebed.Engine.Physics;
 
 /// <summary>
 /// One collision shape of a body: what it is (kind, size, pose relative to the body) so it can be
-/// rebuilt whenever the body is, plus the flags the step's filter reads from worker threads.
+/// rebuilt whenever the body is, plus the flags the step's filter reads (mirrored into the Jitter shape's <see cref="ShapeTag"/>).
 /// </summary>
 internal sealed class PhysicsShape
 {
     private static long s_nextSerial;
-    private volatile bool _isTrigger;
+    private bool _isTrigger;
 
     public PhysicsShape(IShapeOwner? owner, ShapeKind kind, Vector3 size)
     {
@@ -49,6 +49,11 @@ internal sealed class PhysicsShape
             }
 
             _isTrigger = value;
+            if (Native is { } native)
+            {
+                NativeShapes.TagOf(native).IsTrigger = value;
+            }
+
             // Contacts made while it was solid (or overlaps while it was a trigger) must not linger.
             Body?.Refresh();
         }
@@ -65,21 +70,20 @@ internal sealed class PhysicsShape
     internal RigidBodyShape Build()
     {
         var size = Size;
-        RigidBodyShape core = Kind switch
-        {
-            ShapeKind.Box => new BoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z)),
-            ShapeKind.Cylinder => new CylinderShape(Positive(size.Y), Positive(size.X)),
-            _ => new SphereShape(Positive(size.X)),
-        };
         var rotation = LocalRotation;
         var offset = LocalPosition;
-        if (offset == Vector3.Zero && rotation == Quaternion.Identity)
-        {
-            return core;
-        }
-
-        var orientation = JMatrix.CreateFromQuaternion(rotation.ToJ());
-        return new TransformedShape(core, offset.ToJ(), orientation);
+        var offCentre = offset != Vector3.Zero || rotation != Quaternion.Identity;
+        var native = NativeShapes.Create(
+            this,
+            Kind,
+            new JVector(Positive(size.X), Positive(size.Y), Positive(size.Z)),
+            offset.ToJ(),
+            offCentre ? JMatrix.CreateFromQuaternion(rotation.ToJ()) : JMatrix.Identity,
+            offCentre);
+        ref var tag = ref NativeShapes.TagOf(native);
+        tag.IsTrigger = _isTrigger;
+        tag.Layer = Body?.Layer ?? 0;
+        return native;
     }
 
     /// <summary>World-space box of the shape at the body's current pose, or at the given pose when detached.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -7,8 +8,8 @@ namespace Shovebed.Engine.Physics;
 /// <summary>
 /// The narrow-phase filter: drops pairs whose layers do not collide, and turns pairs with a
 /// trigger shape into recorded overlaps instead of contacts. It runs on Jitter's worker threads,
-/// so it only reads data that the main thread leaves alone during the step and records into a
-/// locked buffer; the world turns the records into events after the step.
+/// so it only reads the shapes' tags, which the main thread leaves alone during the step, and
+/// records into a locked buffer; the world turns the records into events after the step.
 /// </summary>
 internal sealed class StepFilter : INarrowPhaseFilter
 {
@@ -36,21 +37,14 @@ internal sealed class StepFilter : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var bodyA = shapeA.RigidBody.Tag as PhysicsBody;
-        var bodyB = shapeB.RigidBody.Tag as PhysicsBody;
-        if (bodyA is null || bodyB is null)
+        ref var a = ref NativeShapes.TagOf(shapeA);
+        ref var b = ref NativeShapes.TagOf(shapeB);
+        if (Unsafe.IsNullRef(ref a) || Unsafe.IsNullRef(ref b))
         {
             return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }
 
-        if (!_world.LayersCollide(bodyA.Layer, bodyB.Layer))
-        {
-            return false;
-        }
-
-        var a = Find(bodyA, shapeA);
-        var b = Find(bodyB, shapeB);
-        if (a is null || b is null)
+        if (!_world.LayersCollide(a.Layer, b.Layer))
         {
             return false;
         }
@@ -59,24 +53,13 @@ internal sealed class StepFilter : INarrowPhaseFilter
         {
             if (penetration >= 0f)
             {
-                Record(a, b);
+                Record(a.Owner, b.Owner);
             }
 
             return false;
         }
 
         return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-    }
-
-    private PhysicsShape? Find(PhysicsBody body, RigidBodyShape native)
-    {
-        // Most bodies carry one shape; skip the dictionary for them.
-        if (body.OnlyShape is { } only)
-        {
-            return ReferenceEquals(only.Native, native) ? only : null;
-        }
-
-        return _world.Lookup(native.ShapeId);
     }
 
     private void Record(PhysicsShape a, PhysicsShape b)

@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// The Jitter shapes the engine builds, each carrying a <see cref="ShapeTag"/>. The narrow-phase
+/// filter runs for every touching pair on every step; reading layer and trigger flag from the
+/// shape Jitter has just tested (instead of from its body, the body's shape list and the shape
+/// behind it) keeps it on memory that is already in cache. With 600 coins in a heap the longer
+/// walk cost about a tenth of the whole step.
+/// </summary>
+internal static class NativeShapes
+{
+    /// <summary>A tagged shape for <paramref name="owner"/>, wrapped in a transformed shape when it sits off the body's origin.</summary>
+    public static RigidBodyShape Create(PhysicsShape owner, ShapeKind kind, JVector size, JVector offset, JMatrix orientation, bool offCentre)
+    {
+        if (offCentre)
+        {
+            var core = CreateCore(kind, size);
+            var wrapped = new Transformed(core, offset, orientation);
+            wrapped.Tag.Owner = owner;
+            return wrapped;
+        }
+
+        var shape = CreateCore(kind, size);
+        TagOf(shape).Owner = owner;
+        return shape;
+    }
+
+    /// <summary>The tag of a shape built here, or a null reference for a shape the engine did not build.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref ShapeTag TagOf(RigidBodyShape shape)
+    {
+        // Exact type tests against sealed classes: one compare each, cheap enough for the filter.
+        switch (shape)
+        {
+            case Cylinder c:
+                return ref c.Tag;
+            case Box b:
+                return ref b.Tag;
+            case Transformed t:
+                return ref t.Tag;
+            case Sphere s:
+                return ref s.Tag;
+            default:
+                return ref Unsafe.NullRef<ShapeTag>();
+        }
+    }
+
+    private static RigidBodyShape CreateCore(ShapeKind kind, JVector size) => kind switch
+    {
+        ShapeKind.Box => new Box(size.X, size.Y, size.Z),
+        ShapeKind.Cylinder => new Cylinder(size.Y, size.X),
+        _ => new Sphere(size.X),
+    };
+
+    private sealed class Box(float width, float height, float length) : BoxShape(width, height, length)
+    {
+        public ShapeTag Tag;
+    }
+
+    private sealed class Cylinder(float height, float radius) : CylinderShape(height, radius)
+    {
+        public ShapeTag Tag;
+    }
+
+    private sealed class Sphere(float radius) : SphereShape(radius)
+    {
+        public ShapeTag Tag;
+    }
+
+    private sealed class Transformed(RigidBodyShape shape, JVector offset, JMatrix orientation) : TransformedShape(shape, offset, orientation)
+    {
+        public ShapeTag Tag;
+    }
+}

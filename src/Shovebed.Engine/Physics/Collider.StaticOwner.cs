@@ -1,15 +1,19 @@
+using Shovebed.Engine.Scene;
+
 namespace Shovebed.Engine.Physics;
 
 public abstract partial class Collider
 {
-    /// <summary>Keeps a static collider's body on its transform and layer.</summary>
-    private sealed class StaticOwner(Collider collider) : IBodyOwner
+    /// <summary>Keeps a static collider's body on its transform and layer: told when either changes, synced before the next step.</summary>
+    private sealed class StaticOwner(Collider collider) : IBodyOwner, ITransformWatcher
     {
-        private int _version = int.MinValue;
+        public PhysicsBody? Body { get; set; }
 
-        public void Synced(int version) => _version = version;
+        public void PoseChanged() => Body?.QueueSync();
 
-        public void BeforeStep(PhysicsBody body, float dt)
+        public void LayerChanged() => Body?.QueueSync();
+
+        public void Sync(PhysicsBody body)
         {
             var go = collider.GameObject;
             if (body.Layer != go.Layer)
@@ -18,17 +22,12 @@ public abstract partial class Collider
                 body.Refresh();
             }
 
-            var transform = collider.Transform;
-            if (transform.WorldVersion != _version)
-            {
-                transform.GetWorldPose(out var position, out var rotation);
-                body.Position = position;
-                body.Rotation = rotation;
-                _version = transform.WorldVersion;
-            }
+            collider.Transform.GetWorldPose(out var position, out var rotation);
+            body.Position = position;
+            body.Rotation = rotation;
         }
 
-        public void AfterStep(PhysicsBody body)
+        public void WriteBack(PhysicsBody body)
         {
         }
     }

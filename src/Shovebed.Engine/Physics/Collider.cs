@@ -125,7 +125,8 @@ public abstract partial class Collider : Component, IShapeOwner
         _staticBody = new PhysicsBody(Runtime.Physics, _staticOwner, BodyKind.Static) { Layer = GameObject.Layer };
         _staticBody.AddShape(_shape);
         _staticBody.Enable(position, rotation);
-        _staticOwner.Synced(Transform.WorldVersion);
+        _staticOwner.Body = _staticBody;
+        Transform.AddWatcher(_staticOwner);
     }
 
     internal void Detach()
@@ -137,6 +138,8 @@ public abstract partial class Collider : Component, IShapeOwner
 
         if (_staticBody is not null)
         {
+            Transform.RemoveWatcher(_staticOwner!);
+            _staticOwner!.Body = null;
             _staticBody.Disable();
             _staticBody = null;
         }

@@ -35,9 +35,10 @@ internal sealed partial class PhysicsBody
         _rotateTarget = Quaternion.Normalize(target);
     }
 
-    private void PrepareKinematic(RigidBody native, float dt)
+    /// <summary>Before the step: turns the move targets into the velocities that reach them in one step.</summary>
+    internal void PrepareKinematic(float dt, long step)
     {
-        if (_kind != BodyKind.Kinematic || dt <= 0f)
+        if (Native is not { } native || _kind != BodyKind.Kinematic)
         {
             _moveTarget = null;
             _rotateTarget = null;
@@ -85,5 +86,8 @@ internal sealed partial class PhysicsBody
             native.AngularVelocity = JVector.Zero;
             _drivenAngular = false;
         }
+
+        _stepVelocity = native.Velocity.ToV();
+        _stepVelocityStep = step;
     }
 }

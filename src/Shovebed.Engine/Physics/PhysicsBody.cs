@@ -24,7 +24,6 @@ internal sealed partial class PhysicsBody
     private float _linearDrag;
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
-    private float _dampingDt = -1f;
     private bool _registrationQueued;
 
     public PhysicsBody(PhysicsWorld world, IBodyOwner? owner, BodyKind kind)
@@ -45,7 +44,7 @@ internal sealed partial class PhysicsBody
 
     public bool InSimulation => Native is not null;
 
-    /// <summary>Collision layer, refreshed from the scene before each step; mirrored into the tags of the Jitter shapes, which the filter reads.</summary>
+    /// <summary>Collision layer, synced from the object when it changes; mirrored into the tags of the Jitter shapes, which the filter reads.</summary>
     public int Layer
     {
         get => _layer;
@@ -72,7 +71,10 @@ internal sealed partial class PhysicsBody
                 return;
             }
 
+            var old = _kind;
             _kind = value;
+            _moveTarget = null;
+            _rotateTarget = null;
             if (Native is { } native)
             {
                 native.MotionType = ToMotion(value);
@@ -81,7 +83,9 @@ internal sealed partial class PhysicsBody
                     native.SetMassInertia(_mass);
                 }
 
+                ApplyDamping();
                 native.SetActivationState(true);
+                World.KindChanged(this, old);
             }
         }
     }
@@ -106,7 +110,7 @@ internal sealed partial class PhysicsBody
         set
         {
             _linearDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-            _dampingDt = -1f;
+            ApplyDamping();
         }
     }
 
@@ -117,7 +121,7 @@ internal sealed partial class PhysicsBody
         set
         {
             _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-            _dampingDt = -1f;
+            ApplyDamping();
         }
     }
 
@@ -264,8 +268,8 @@ internal sealed partial class PhysicsBody
         native.AffectedByGravity = _useGravity;
         native.Friction = 0f;
         native.Restitution = 0f;
-        _dampingDt = -1f;
         Native = native;
+        ApplyDamping();
         World.Track(this);
         foreach (var shape in _shapes)
         {
@@ -331,6 +335,7 @@ internal sealed partial class PhysicsBody
         if (Native is { } native)
         {
             native.SetActivationState(false);
+            NoteActivationRequest();
             _sleepPending = true;
             _wakePending = false;
         }
@@ -347,50 +352,52 @@ internal sealed partial class PhysicsBody
 
     private void MarkAwake()
     {
+        NoteActivationRequest();
         _wakePending = true;
         _sleepPending = false;
     }
 
-    /// <summary>Linear velocity when the current step began (after kinematic driving); contacts report approach speeds from it.</summary>
-    internal Vector3 StepVelocity { get; private set; }
-
-    /// <summary>Main-thread work before the step: owner sync, damping for this step length, CCD while fast.</summary>
-    internal void PrepareStep(float dt)
+    private void NoteActivationRequest()
     {
-        StepVelocity = Vector3.Zero;
-        if (Native is not { } native)
+        if (!_wakePending && !_sleepPending)
         {
-            return;
+            World.NoteActivationRequest(this);
         }
+    }
 
-        Owner?.BeforeStep(this, dt);
-        // The owner may have taken the body out of the world or rebuilt it.
-        if (!ReferenceEquals(Native, native) || _kind == BodyKind.Static)
+    /// <summary>Linear velocity when the current step began (after kinematic driving); contacts report approach speeds from it. Zero for a body that did not move in it.</summary>
+    internal Vector3 StepVelocity => _stepVelocityStep == World.StepCount ? _stepVelocity : Vector3.Zero;
+
+    private Vector3 _stepVelocity;
+    private long _stepVelocityStep = -1;
+    private bool _syncQueued;
+
+    /// <summary>Asks for <see cref="IBodyOwner.Sync"/> before the next step: the owner's object moved or changed layer.</summary>
+    internal void QueueSync()
+    {
+        if (!_syncQueued && Native is not null)
         {
-            return;
+            _syncQueued = true;
+            World.QueueSync(this);
         }
+    }
 
-        if (_kind == BodyKind.Kinematic)
+    /// <summary>Before the step, for a queued body: the owner pulls layer and pose into it.</summary>
+    internal void Sync()
+    {
+        _syncQueued = false;
+        if (Native is not null)
         {
-            PrepareKinematic(native, dt);
-            StepVelocity = native.Velocity.ToV();
-            return;
+            Owner?.Sync(this);
         }
+    }
 
-        if (_dampingDt != dt)
-        {
-            _dampingDt = dt;
-            native.Damping = (DragToDamping(_linearDrag, dt), DragToDamping(_angularDrag, dt));
-        }
-
-        // A sleeping body has no velocity and keeps its CCD flag until it wakes.
-        if (!native.IsActive)
-        {
-            return;
-        }
-
+    /// <summary>Before the step, for an awake dynamic body: remember its velocity and switch CCD on while it is fast.</summary>
+    internal void PrepareMotion(RigidBody native, long step)
+    {
         var velocity = native.Velocity;
-        StepVelocity = velocity.ToV();
+        _stepVelocity = velocity.ToV();
+        _stepVelocityStep = step;
         var threshold = World.CcdSpeedThreshold;
         var ccd = ContinuousCollision || velocity.LengthSquared() > threshold * threshold;
         if (native.EnableCcd != ccd)
@@ -399,14 +406,23 @@ internal sealed partial class PhysicsBody
         }
     }
 
-    internal void FinishStep()
+    /// <summary>After the step, for a body that moved in it: the owner writes the pose back to the scene.</summary>
+    internal void WriteBack() => Owner?.WriteBack(this);
+
+    /// <summary>After the step: a sleep or wake asked for before it has now taken effect.</summary>
+    internal void ClearActivationRequest()
     {
         _wakePending = false;
         _sleepPending = false;
-        // Static bodies never move, so only bodies that can have moved write back.
-        if (Native is not null && _kind != BodyKind.Static)
+    }
+
+    /// <summary>Sets Jitter's once-a-step damping from the drags for the world's step length; only dynamic bodies are damped.</summary>
+    internal void ApplyDamping()
+    {
+        if (Native is { } native && _kind == BodyKind.Dynamic)
         {
-            Owner?.AfterStep(this);
+            var dt = World.StepLength;
+            native.Damping = (DragToDamping(_linearDrag, dt), DragToDamping(_angularDrag, dt));
         }
     }
 

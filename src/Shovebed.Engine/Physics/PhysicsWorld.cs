@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _unregistered = [];
+    private readonly List<PhysicsBody> _syncQueue = [];
+    private readonly List<PhysicsBody> _kinematic = [];
+    private readonly List<PhysicsBody> _activationRequests = [];
     private readonly Dictionary<ulong, PhysicsShape> _shapes = [];
     private readonly StepFilter _filter;
     private readonly uint[] _layerMasks = new uint[32];
@@ -73,6 +76,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Speed (m/s) above which a dynamic body gets CCD for the step. 2 m/s: 4 cm a step, about half a coin's thickness.</summary>
     public float CcdSpeedThreshold { get; set; } = 2f;
+
+    /// <summary>Steps taken so far.</summary>
+    internal long StepCount { get; private set; }
+
+    /// <summary>The length of the last step (the first one's until then): the drags are turned into Jitter's per-step damping for it.</summary>
+    internal float StepLength { get; private set; } = 0.02f;
 
     /// <summary>Bodies in the simulation (awake or asleep).</summary>
     public int BodyCount => _bodies.Count;
@@ -132,9 +141,35 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         long t1, t2, t3;
         try
         {
-            for (var i = 0; i < _bodies.Count; i++)
+            StepCount++;
+            if (dt != StepLength)
             {
-                _bodies[i].PrepareStep(dt);
+                StepLength = dt;
+                foreach (var body in _bodies)
+                {
+                    body.ApplyDamping();
+                }
+            }
+
+            // Only bodies whose objects were moved or relayered since the last step; the rest
+            // are where the last write-back left them.
+            for (var i = 0; i < _syncQueue.Count; i++)
+            {
+                _syncQueue[i].Sync();
+            }
+
+            _syncQueue.Clear();
+            for (var i = 0; i < _kinematic.Count; i++)
+            {
+                _kinematic[i].PrepareKinematic(dt, StepCount);
+            }
+
+            foreach (var native in _world.RigidBodies.Active)
+            {
+                if (native.Tag is PhysicsBody { Kind: BodyKind.Dynamic } body)
+                {
+                    body.PrepareMotion(native, StepCount);
+                }
             }
 
             // After the owners synced their poses, so each new shape enters the tree once, where it is.
@@ -146,9 +181,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             _world.Step(dt, MultiThreaded);
             t2 = Stopwatch.GetTimestamp();
             EndContactStep();
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _activationRequests.Count; i++)
             {
-                _bodies[i].FinishStep();
+                _activationRequests[i].ClearActivationRequest();
+            }
+
+            _activationRequests.Clear();
+
+            // Jitter keeps the awake bodies apart from the sleeping ones: only they can have moved.
+            foreach (var native in _world.RigidBodies.Active)
+            {
+                if (native.Tag is PhysicsBody { Kind: not BodyKind.Static } body)
+                {
+                    body.WriteBack();
+                }
             }
 
             ResolveTriggers();
@@ -187,7 +233,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         return native;
     }
 
-    internal void Track(PhysicsBody body) => _bodies.Add(body);
+    internal void Track(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        if (body.Kind == BodyKind.Kinematic)
+        {
+            _kinematic.Add(body);
+        }
+    }
+
+    internal void QueueSync(PhysicsBody body) => _syncQueue.Add(body);
+
+    internal void NoteActivationRequest(PhysicsBody body) => _activationRequests.Add(body);
+
+    internal void KindChanged(PhysicsBody body, BodyKind old)
+    {
+        if (old == BodyKind.Kinematic)
+        {
+            _kinematic.Remove(body);
+        }
+
+        if (body.Kind == BodyKind.Kinematic)
+        {
+            _kinematic.Add(body);
+        }
+    }
 
     internal void QueueRegistration(PhysicsBody body) => _unregistered.Add(body);
 
@@ -210,6 +280,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.Remove(native);
         _bodies.Remove(body);
         _unregistered.Remove(body);
+        _kinematic.Remove(body);
+        if (_activationRequests.Remove(body))
+        {
+            body.ClearActivationRequest();
+        }
     }
 
     internal void RememberShape(PhysicsShape shape, RigidBodyShape native) => _shapes[native.ShapeId] = shape;

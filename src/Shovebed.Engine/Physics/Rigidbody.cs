@@ -9,8 +9,11 @@ namespace Shovebed.Engine.Physics;
 /// world; activating it again brings it back at rest. Kinematic bodies are driven with
 /// <see cref="MovePosition"/> / <see cref="MoveRotation"/> so that they push what they touch.
 /// </summary>
-public sealed class Rigidbody : Component, IBodyOwner
+public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
 {
+    // Poses this close (a micrometre, or about two millionths of a radian) count as unchanged.
+    private const float SamePoseSquared = 1e-12f;
+
     private readonly List<Collider> _scratch = [];
     private PhysicsBody? _body;
     private float _mass = 1f;
@@ -19,7 +22,9 @@ public sealed class Rigidbody : Component, IBodyOwner
     private bool _isKinematic;
     private bool _useGravity = true;
     private bool _ccd;
-    private int _version = int.MinValue;
+
+    // The write-back runs for every awake body on every step; going through the object each time cost a cache miss.
+    private Transform? _transform;
 
     public float Mass
     {
@@ -169,12 +174,13 @@ public sealed class Rigidbody : Component, IBodyOwner
         };
         body.Enable(position, rotation);
         _body = body;
-        _version = Transform.WorldVersion;
+        Transform.AddWatcher(this);
         RebindColliders();
     }
 
     protected override void OnDisable()
     {
+        Transform.RemoveWatcher(this);
         if (_body is null)
         {
             return;
@@ -198,7 +204,12 @@ public sealed class Rigidbody : Component, IBodyOwner
         }
     }
 
-    void IBodyOwner.BeforeStep(PhysicsBody body, float dt)
+    // The write-back below does not come here: only other writers teleport the body.
+    void ITransformWatcher.PoseChanged() => _body?.QueueSync();
+
+    void ITransformWatcher.LayerChanged() => _body?.QueueSync();
+
+    void IBodyOwner.Sync(PhysicsBody body)
     {
         var layer = GameObject.Layer;
         if (body.Layer != layer)
@@ -216,24 +227,28 @@ public sealed class Rigidbody : Component, IBodyOwner
             }
         }
 
-        var transform = Transform;
-        if (transform.WorldVersion != _version)
+        // A write that left the pose where the body is (code that re-assigns what it read, or the
+        // transform's own rounding of a written rotation) must not wake the body.
+        Transform.GetWorldPose(out var position, out var rotation);
+        if (Vector3.DistanceSquared(position, body.Position) > SamePoseSquared)
         {
-            transform.GetWorldPose(out var position, out var rotation);
             body.Position = position;
+        }
+
+        var current = body.Rotation;
+        var apart = Math.Min(Vector4.DistanceSquared(rotation.AsVector4(), current.AsVector4()), Vector4.DistanceSquared(rotation.AsVector4(), -current.AsVector4()));
+        if (apart > SamePoseSquared)
+        {
             body.Rotation = rotation;
-            _version = transform.WorldVersion;
         }
     }
 
-    void IBodyOwner.AfterStep(PhysicsBody body)
+    void IBodyOwner.WriteBack(PhysicsBody body)
     {
-        if (body.Kind == BodyKind.Static || body.IsSleeping)
+        if (body.Kind != BodyKind.Static)
         {
-            return;
+            WriteTransform();
         }
-
-        WriteTransform();
     }
 
     private void WriteTransform()
@@ -243,8 +258,7 @@ public sealed class Rigidbody : Component, IBodyOwner
             return;
         }
 
-        Transform.SetPositionAndRotation(body.Position, body.Rotation);
-        _version = Transform.WorldVersion;
+        (_transform ??= Transform).SetPositionAndRotationFrom(this, body.Position, body.Rotation);
     }
 
     private void RebindColliders()

@@ -61,7 +61,11 @@ public sealed partial class GameObject
                 return;
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Transform.NotifyLayerChanged();
+            }
         }
     }
 

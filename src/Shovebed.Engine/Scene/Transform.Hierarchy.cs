@@ -99,6 +99,7 @@ public partial class Transform
         }
 
         DetachFromSiblings();
+        CarryWatchers(Parent, parent);
         Parent = parent;
         if (parent is null)
         {
@@ -207,6 +208,7 @@ public partial class Transform
             GetWorldPose(out var position, out var rotation);
             var scale = LossyScale;
             Parent._children.Remove(this);
+            CarryWatchers(Parent, null);
             Parent = null;
             _localPosition = position;
             _localRotation = rotation;

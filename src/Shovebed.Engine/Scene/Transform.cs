@@ -7,8 +7,8 @@ namespace Shovebed.Engine.Scene;
 /// Position, rotation and scale of an object relative to its parent, and its place among its
 /// siblings (sibling order is drawing order). Axes: right-handed, Y up; <see cref="Forward"/> is
 /// local -Z, <see cref="Right"/> local +X, <see cref="Up"/> local +Y. World values are cached and
-/// recomputed only after a change above or at this transform; <see cref="WorldVersion"/> changes
-/// whenever the world pose may have changed, so readers of many transforms can skip the rest.
+/// recomputed only after a change above or at this transform. Engine parts that mirror a pose
+/// elsewhere (the physics bodies) watch it and are told of every change, so they never poll.
 /// </summary>
 public partial class Transform : Component
 {
@@ -84,9 +84,6 @@ public partial class Transform : Component
 
     /// <summary>Approximate world scale (exact without rotated non-uniform parents).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
-
-    /// <summary>Incremented whenever the world pose of this transform may have changed.</summary>
-    public int WorldVersion { get; private set; }
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -206,8 +203,19 @@ public partial class Transform : Component
         _inverseDirty = true;
     }
 
-    /// <summary>Marks this subtree's world pose stale. A stale node's children are stale too, so the walk stops there.</summary>
+    /// <summary>The world pose of this subtree changed: tell the watchers, then mark it stale.</summary>
     private void Invalidate()
+    {
+        if (_watchedBelow > 0)
+        {
+            NotifyPoseChanged();
+        }
+
+        MarkStale();
+    }
+
+    /// <summary>Marks this subtree's world pose stale. A stale node's children are stale too, so the walk stops there.</summary>
+    private void MarkStale()
     {
         if (_worldDirty)
         {
@@ -216,10 +224,9 @@ public partial class Transform : Component
 
         _worldDirty = true;
         _inverseDirty = true;
-        WorldVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].Invalidate();
+            _children[i].MarkStale();
         }
     }
 

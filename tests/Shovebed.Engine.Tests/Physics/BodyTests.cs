@@ -90,6 +90,58 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void MovingTheTransformRightAfterAStepTeleportsTheBody()
+    {
+        // Nobody reads the pose between the write-back and the move, as in a frame where game
+        // code repositions an item before anything is drawn.
+        var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var (go, rb) = scene.Box(Vector3.Zero);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        scene.Step(3);
+
+        go.Transform.Position = new Vector3(0f, 5f, 0f);
+        scene.Step();
+
+        Assert.Equal(5f, rb.Position.Y, 3);
+    }
+
+    [Fact]
+    public void MovingTheParentObjectCarriesASleepingBodyAlong()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var holder = scene.Runtime.CreateObject("Holder");
+        var (go, rb) = scene.Box(new Vector3(1f, 0f, 0f));
+        go.Transform.SetParent(holder.Transform);
+        rb.Sleep();
+        scene.Step();
+
+        holder.Transform.Position = new Vector3(0f, 0f, 3f);
+        scene.Step();
+
+        Assert.Equal(new Vector3(1f, 0f, 3f), rb.Position);
+    }
+
+    [Fact]
+    public void ReassigningThePoseItReadLetsABodySleep()
+    {
+        var scene = new PhysicsScene();
+        scene.Table();
+        var (go, rb) = scene.Box(new Vector3(0f, 0.25f, 0f));
+        scene.Step(200);
+        Assert.True(rb.IsSleeping);
+
+        for (var i = 0; i < 20; i++)
+        {
+            go.Transform.SetPositionAndRotation(go.Transform.Position, go.Transform.Rotation);
+            scene.Step();
+        }
+
+        Assert.True(rb.IsSleeping);
+    }
+
+    [Fact]
     public void ATowerOfTenCoinsLeftAloneStaysStanding()
     {
         var scene = new PhysicsScene();

@@ -122,21 +122,43 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void TheWorldVersionChangesWhenAnAncestorMovesAndStaysWhenNothingChanged()
+    public void AWatcherHearsOfEveryMoveAboveItEvenBeforeAnyoneReadsThePose()
     {
-        var (_, parent, kids) = Family(1);
-        _ = kids[0].LocalToWorldMatrix;
-        var before = kids[0].WorldVersion;
-        _ = kids[0].LocalToWorldMatrix;
-        Assert.Equal(before, kids[0].WorldVersion);
+        var (runtime, parent, kids) = Family(2);
+        var watcher = new CountingWatcher();
+        kids[0].AddWatcher(watcher);
+        _ = kids[0].Position;
 
         parent.LocalPosition = new Vector3(0, 3, 0);
-        Assert.NotEqual(before, kids[0].WorldVersion);
-        AssertNear(new Vector3(0, 3, 0), kids[0].Position);
-        var after = kids[0].WorldVersion;
         parent.LocalPosition = new Vector3(0, 4, 0);
-        Assert.NotEqual(after, kids[0].WorldVersion);
-        AssertNear(new Vector3(0, 4, 0), kids[0].Position);
+        kids[0].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        kids[1].LocalPosition = Vector3.One;
+        Assert.Equal(3, watcher.Poses);
+
+        // Moved under another parent, it hears from the new line only.
+        var other = runtime.CreateObject("other").Transform;
+        kids[0].SetParent(other);
+        var afterMove = watcher.Poses;
+        parent.LocalPosition = Vector3.Zero;
+        other.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(afterMove + 1, watcher.Poses);
+
+        kids[0].GameObject.Layer = 7;
+        kids[0].RemoveWatcher(watcher);
+        other.LocalPosition = Vector3.Zero;
+        Assert.Equal(afterMove + 1, watcher.Poses);
+        Assert.Equal(1, watcher.Layers);
+    }
+
+    private sealed class CountingWatcher : ITransformWatcher
+    {
+        public int Poses { get; private set; }
+
+        public int Layers { get; private set; }
+
+        public void PoseChanged() => Poses++;
+
+        public void LayerChanged() => Layers++;
     }
 
     [Fact]

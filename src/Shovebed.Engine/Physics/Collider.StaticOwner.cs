@@ -27,8 +27,8 @@ public abstract partial class Collider
             body.Rotation = rotation;
         }
 
-        public void WriteBack(PhysicsBody body)
-        {
-        }
+        public bool WriteBack(PhysicsBody body, bool onlyIfAlone) => true;
+
+        public int Depth => 0;
     }
 }

@@ -407,7 +407,10 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>After the step, for a body that moved in it: the owner writes the pose back to the scene.</summary>
-    internal void WriteBack() => Owner?.WriteBack(this);
+    internal bool WriteBack(bool onlyIfAlone) => Owner?.WriteBack(this, onlyIfAlone) ?? true;
+
+    /// <summary>See <see cref="IBodyOwner.Depth"/>.</summary>
+    internal int Depth => Owner?.Depth ?? 0;
 
     /// <summary>After the step: a sleep or wake asked for before it has now taken effect.</summary>
     internal void ClearActivationRequest()

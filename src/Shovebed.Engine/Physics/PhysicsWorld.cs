@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Order among the fixed-step systems: after the physics-step tweens, which drive kinematic bodies.</summary>
     public const int FixedStepOrder = 200;
 
+    // Jitter runs every world's parallel work on one shared pool, which must not be driven from
+    // two threads at once: worlds stepping side by side (tests, the start-up warm-up) take turns.
+    private static readonly Lock s_sharedPool = new();
+
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _unregistered = [];
@@ -139,6 +143,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _stepping = true;
         var t0 = Stopwatch.GetTimestamp();
         long t1, t2, t3;
+        var sharesPool = MultiThreaded;
+        if (sharesPool)
+        {
+            s_sharedPool.Enter();
+        }
+
         try
         {
             StepCount++;
@@ -188,20 +198,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             _activationRequests.Clear();
 
-            // Jitter keeps the awake bodies apart from the sleeping ones: only they can have moved.
-            foreach (var native in _world.RigidBodies.Active)
-            {
-                if (native.Tag is PhysicsBody { Kind: not BodyKind.Static } body)
-                {
-                    body.WriteBack();
-                }
-            }
+            WriteBackAwakeBodies();
 
             ResolveTriggers();
             t3 = Stopwatch.GetTimestamp();
         }
         finally
         {
+            if (sharesPool)
+            {
+                s_sharedPool.Exit();
+            }
+
             _stepping = false;
         }
 

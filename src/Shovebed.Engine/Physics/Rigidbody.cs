@@ -174,7 +174,8 @@ public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
         };
         body.Enable(position, rotation);
         _body = body;
-        Transform.AddWatcher(this);
+        _transform = Transform;
+        _transform.AddWatcher(this);
         RebindColliders();
     }
 
@@ -243,11 +244,34 @@ public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
         }
     }
 
-    void IBodyOwner.WriteBack(PhysicsBody body)
+    bool IBodyOwner.WriteBack(PhysicsBody body, bool onlyIfAlone)
     {
-        if (body.Kind != BodyKind.Static)
+        if (body.Kind == BodyKind.Static)
         {
-            WriteTransform();
+            return true;
+        }
+
+        var transform = _transform ?? Transform;
+        if (onlyIfAlone && !transform.IsWritableAlone(this))
+        {
+            return false;
+        }
+
+        transform.SetPositionAndRotationFrom(this, body.Position, body.Rotation);
+        return true;
+    }
+
+    int IBodyOwner.Depth
+    {
+        get
+        {
+            var depth = 0;
+            for (var t = (_transform ?? Transform).Parent; t is not null; t = t.Parent)
+            {
+                depth++;
+            }
+
+            return depth;
         }
     }
 
@@ -258,7 +282,7 @@ public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
             return;
         }
 
-        (_transform ??= Transform).SetPositionAndRotationFrom(this, body.Position, body.Rotation);
+        (_transform ?? Transform).SetPositionAndRotationFrom(this, body.Position, body.Rotation);
     }
 
     private void RebindColliders()

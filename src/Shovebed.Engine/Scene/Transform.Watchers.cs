@@ -76,6 +76,40 @@ public partial class Transform
         MarkStale();
     }
 
+    /// <summary>
+    /// Whether <see cref="SetPositionAndRotationFrom"/> for <paramref name="writer"/> would touch
+    /// only this subtree, so that several such writes may run at once on different threads: no
+    /// other watcher here or below to tell, no watcher above (a body there would move this one in
+    /// the same pass), and a parent whose cached matrices are current, so reading it writes nothing.
+    /// </summary>
+    internal bool IsWritableAlone(ITransformWatcher writer)
+    {
+        if (_watchedBelow != 1 || !ReferenceEquals(_watcher, writer))
+        {
+            return false;
+        }
+
+        if (Parent is not { } parent)
+        {
+            return true;
+        }
+
+        if (parent._worldDirty || parent._inverseDirty)
+        {
+            return false;
+        }
+
+        for (var t = parent; t is not null; t = t.Parent)
+        {
+            if (t._watcher is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal void NotifyLayerChanged()
     {
         _watcher?.LayerChanged();

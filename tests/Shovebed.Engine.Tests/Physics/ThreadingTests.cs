@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Physics;
+using Shovebed.Engine.Scene;
 
 namespace Shovebed.Engine.Tests.Physics;
 
@@ -46,5 +47,37 @@ public sealed class ThreadingTests
         // Towers may topple onto each other, but no coin over the table sinks through it or flies off.
         var onTable = coins.Count(c => c.Body.Position.Y is > 0f and < 2.5f);
         Assert.Equal(240, onTable);
+    }
+
+    [Fact]
+    public void AfterAMultithreadedStepEveryTransformSitsOnItsBody()
+    {
+        // Coins under one shared holder, as pools keep them, plus a coin riding on another coin's
+        // object: those two are written back after the rest, parent first.
+        var scene = new PhysicsScene();
+        scene.World.Deterministic = false;
+        scene.World.MultiThreaded = true;
+        scene.Table();
+        var holder = scene.Runtime.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        var coins = new List<(GameObject Go, Rigidbody Body)>();
+        for (var i = 0; i < 200; i++)
+        {
+            var coin = scene.Coin(new Vector3(-3f + ((i % 10) * 0.75f), 0.3f + ((i / 10) * 0.1f), -3f + ((i / 10) * 0.3f)));
+            coin.Go.Transform.SetParent(holder.Transform);
+            coins.Add(coin);
+        }
+
+        var rider = scene.Coin(new Vector3(0f, 3f, 3.5f));
+        rider.Go.Transform.SetParent(coins[^1].Go.Transform);
+        coins.Add(rider);
+
+        for (var step = 0; step < 8; step++)
+        {
+            scene.Step();
+            Assert.All(coins, c => Assert.True(
+                Vector3.Distance(c.Go.Transform.Position, c.Body.Position) < 1e-4f,
+                $"{c.Go.Name} at {c.Go.Transform.Position}, its body at {c.Body.Position} after step {step}"));
+        }
     }
 }

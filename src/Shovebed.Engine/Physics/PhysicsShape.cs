@@ -11,6 +11,9 @@ namespace Shovebed.Engine.Physics;
 internal sealed class PhysicsShape
 {
     private static long s_nextSerial;
+    // A micrometre of offset, or a rotation of about two millionths of a radian, is no offset.
+    private const float NegligibleSquared = 1e-12f;
+
     private bool _isTrigger;
 
     public PhysicsShape(IShapeOwner? owner, ShapeKind kind, Vector3 size)
@@ -72,7 +75,12 @@ internal sealed class PhysicsShape
         var size = Size;
         var rotation = LocalRotation;
         var offset = LocalPosition;
-        var offCentre = offset != Vector3.Zero || rotation != Quaternion.Identity;
+        // A collider on the body's own object comes out a rounding error away from the body's
+        // origin (its local pose is taken from two world poses). Wrapping such a shape in a
+        // transformed shape made every support query and bounding box go through a matrix: a
+        // tenth of Jitter's contact search with a heap of coins.
+        var offCentre = offset.LengthSquared() > NegligibleSquared
+            || (rotation.X * rotation.X) + (rotation.Y * rotation.Y) + (rotation.Z * rotation.Z) > NegligibleSquared;
         var native = NativeShapes.Create(
             this,
             Kind,

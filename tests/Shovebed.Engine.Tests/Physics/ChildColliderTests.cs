@@ -76,6 +76,23 @@ public sealed class ChildColliderTests
         Assert.True(landing.Impulse.Y > 0f, $"impulse {landing.Impulse}");
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.05f, true)]
+    public void AColliderOnItsBodysOwnObjectIsAPlainShapeHoweverTheObjectTurns(float centreY, bool transformed)
+    {
+        // Its local pose comes from two world poses and lands a rounding error off identity.
+        var scene = new PhysicsScene();
+        var go = scene.Runtime.CreateObject("Coin");
+        go.Transform.SetPositionAndRotation(new Vector3(0.3f, 1f, -0.7f), Quaternion.CreateFromYawPitchRoll(2.1f, 0.013f, -0.008f));
+        go.AddComponent<Rigidbody>();
+        var collider = go.AddComponent<CylinderCollider>();
+        collider.Center = new Vector3(0f, centreY, 0f);
+        scene.Step();
+
+        Assert.Equal(transformed, collider.Shape!.Native is Jitter2.Collision.Shapes.TransformedShape);
+    }
+
     private static (GameObject Root, GameObject Model, Rigidbody Body) Coin(PhysicsScene scene, Vector3 position, Quaternion rotation, bool bodyFirst)
     {
         var root = scene.Runtime.CreateObject("Coin");

@@ -77,8 +77,8 @@ internal sealed class PhysicsShape
         var offset = LocalPosition;
         // A collider on the body's own object comes out a rounding error away from the body's
         // origin (its local pose is taken from two world poses). Wrapping such a shape in a
-        // transformed shape made every support query and bounding box go through a matrix: a
-        // tenth of Jitter's contact search with a heap of coins.
+        // transformed shape made every support query and bounding box go through a matrix (with a
+        // heap of coins, Jitter's contact search took a tenth longer, its box updates a third).
         var offCentre = offset.LengthSquared() > NegligibleSquared
             || (rotation.X * rotation.X) + (rotation.Y * rotation.Y) + (rotation.Z * rotation.Z) > NegligibleSquared;
         var native = NativeShapes.Create(

@@ -32,13 +32,14 @@ internal static class PhysicsBench
 
     /// <summary>
     /// All six cases, or with <c>--items N</c> only the multithreaded one at N coins; <c>--rounds N</c>
-    /// sets the rounds per case (5), <c>--diag</c> adds per-round detail on standard error.
+    /// sets the rounds per case (9), <c>--diag</c> adds per-round detail on standard error.
     /// </summary>
     public static int Run(string[] args)
     {
         var diagnostics = args.Contains("--diag");
         int? only = null;
-        var rounds = 5;
+        // With 5 rounds the 600-coin ratio still moved by ±0.05 between runs of the same build.
+        var rounds = 9;
         for (var i = 0; i < args.Length - 1; i++)
         {
             if (args[i] is "--items" or "--rounds")

@@ -13,6 +13,12 @@ namespace Shovebed.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsBody
 {
+    /// <summary>
+    /// Squared distance (of positions, or of quaternions' components) below which two poses are
+    /// the same pose: a micrometre, or about two millionths of a radian, well above float rounding.
+    /// </summary>
+    internal const float NegligiblePoseSquared = 1e-12f;
+
     private readonly List<PhysicsShape> _shapes = new(1);
     private BodyKind _kind;
     private int _layer;

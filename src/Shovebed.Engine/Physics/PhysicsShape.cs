@@ -11,9 +11,6 @@ namespace Shovebed.Engine.Physics;
 internal sealed class PhysicsShape
 {
     private static long s_nextSerial;
-    // A micrometre of offset, or a rotation of about two millionths of a radian, is no offset.
-    private const float NegligibleSquared = 1e-12f;
-
     private bool _isTrigger;
 
     public PhysicsShape(IShapeOwner? owner, ShapeKind kind, Vector3 size)
@@ -79,8 +76,8 @@ internal sealed class PhysicsShape
         // origin (its local pose is taken from two world poses). Wrapping such a shape in a
         // transformed shape made every support query and bounding box go through a matrix (with a
         // heap of coins, Jitter's contact search took a tenth longer, its box updates a third).
-        var offCentre = offset.LengthSquared() > NegligibleSquared
-            || (rotation.X * rotation.X) + (rotation.Y * rotation.Y) + (rotation.Z * rotation.Z) > NegligibleSquared;
+        var offCentre = offset.LengthSquared() > PhysicsBody.NegligiblePoseSquared
+            || (rotation.X * rotation.X) + (rotation.Y * rotation.Y) + (rotation.Z * rotation.Z) > PhysicsBody.NegligiblePoseSquared;
         var native = NativeShapes.Create(
             this,
             Kind,

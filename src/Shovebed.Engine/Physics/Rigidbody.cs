@@ -11,9 +11,6 @@ namespace Shovebed.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
 {
-    // Poses this close (a micrometre, or about two millionths of a radian) count as unchanged.
-    private const float SamePoseSquared = 1e-12f;
-
     private readonly List<Collider> _scratch = [];
     private PhysicsBody? _body;
     private float _mass = 1f;
@@ -231,14 +228,14 @@ public sealed class Rigidbody : Component, IBodyOwner, ITransformWatcher
         // A write that left the pose where the body is (code that re-assigns what it read, or the
         // transform's own rounding of a written rotation) must not wake the body.
         Transform.GetWorldPose(out var position, out var rotation);
-        if (Vector3.DistanceSquared(position, body.Position) > SamePoseSquared)
+        if (Vector3.DistanceSquared(position, body.Position) > PhysicsBody.NegligiblePoseSquared)
         {
             body.Position = position;
         }
 
         var current = body.Rotation;
         var apart = Math.Min(Vector4.DistanceSquared(rotation.AsVector4(), current.AsVector4()), Vector4.DistanceSquared(rotation.AsVector4(), -current.AsVector4()));
-        if (apart > SamePoseSquared)
+        if (apart > PhysicsBody.NegligiblePoseSquared)
         {
             body.Rotation = rotation;
         }

@@ -10,10 +10,7 @@ public sealed class ThreadingTests
     [Fact]
     public void AFewHundredCoinsStepOnWorkerThreadsAndTheirEventsArriveOnTheCallingThread()
     {
-        var scene = new PhysicsScene();
-        scene.World.Deterministic = false;
-        scene.World.MultiThreaded = true;
-        scene.Table();
+        var scene = TableOnWorkers();
         var catcher = scene.Trigger(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 0.4f, 40f));
         var caught = catcher.AddComponent<ThreadRecorder>();
         var coins = new List<(Rigidbody Body, ThreadRecorder Seen)>();
@@ -55,10 +52,7 @@ public sealed class ThreadingTests
     {
         // Coins under one shared holder, as pools keep them, plus a coin riding on another coin's
         // object: those two are written back after the rest, parent first.
-        var scene = new PhysicsScene();
-        scene.World.Deterministic = false;
-        scene.World.MultiThreaded = true;
-        scene.Table();
+        var scene = TableOnWorkers();
         var holder = scene.Runtime.CreateObject("Holder");
         holder.Transform.Position = new Vector3(0.5f, 0f, 0f);
         var coins = new List<(GameObject Go, Rigidbody Body)>();
@@ -80,5 +74,15 @@ public sealed class ThreadingTests
                 Vector3.Distance(c.Go.Transform.Position, c.Body.Position) < 1e-4f,
                 $"{c.Go.Name} at {c.Go.Transform.Position}, its body at {c.Body.Position} after step {step}"));
         }
+    }
+
+    /// <summary>A table in a world that steps as the game does: free solver, Jitter's worker threads.</summary>
+    private static PhysicsScene TableOnWorkers()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Deterministic = false;
+        scene.World.MultiThreaded = true;
+        scene.Table();
+        return scene;
     }
 }

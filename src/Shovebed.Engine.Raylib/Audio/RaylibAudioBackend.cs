@@ -17,31 +17,31 @@ namespace Shovebed.Engine.Raylib.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<int, Voice> m_voices = [];
-    private readonly Dictionary<AudioClip, Sound> m_sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, NativeBytes> m_streamBytes = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<AudioClip> m_badClips = new(ReferenceEqualityComparer.Instance);
-    private Task<bool>? m_opening;
-    private bool m_ready;
-    private bool m_settled;
-    private float m_master = 1f;
-    private int m_next = 1;
-    private bool m_disposed;
+    private readonly Dictionary<int, Voice> _voices = [];
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, NativeBytes> _streamBytes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> _badClips = new(ReferenceEqualityComparer.Instance);
+    private Task<bool>? _opening;
+    private bool _ready;
+    private bool _settled;
+    private float _master = 1f;
+    private int _next = 1;
+    private bool _disposed;
 
     /// <summary>Raised once, on the main thread in <see cref="Update"/>, when the device opened.</summary>
     public event Action? Ready;
 
-    public bool IsReady => m_ready;
+    public bool IsReady => _ready;
 
     /// <summary>Opens the device on a worker; the next <see cref="Update"/> after that picks it up.</summary>
     public void Start()
     {
-        if (m_opening is not null || m_disposed)
+        if (_opening is not null || _disposed)
         {
             return;
         }
 
-        m_opening = Task.Run(() =>
+        _opening = Task.Run(() =>
         {
             RL.InitAudioDevice();
             return (bool)RL.IsAudioDeviceReady();
@@ -50,14 +50,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int CreateSource()
     {
-        var id = m_next++;
-        m_voices[id] = new Voice();
+        var id = _next++;
+        _voices[id] = new Voice();
         return id;
     }
 
     public void DestroySource(int source)
     {
-        if (m_voices.Remove(source, out var voice))
+        if (_voices.Remove(source, out var voice))
         {
             Release(voice);
         }
@@ -65,7 +65,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetClip(int source, AudioClip? clip)
     {
-        if (m_voices.TryGetValue(source, out var voice) && !ReferenceEquals(voice.Clip, clip))
+        if (_voices.TryGetValue(source, out var voice) && !ReferenceEquals(voice.Clip, clip))
         {
             Release(voice);
             voice.Clip = clip;
@@ -74,7 +74,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetLoop(int source, bool loop)
     {
-        if (m_voices.TryGetValue(source, out var voice) && voice.Loop != loop)
+        if (_voices.TryGetValue(source, out var voice) && voice.Loop != loop)
         {
             Release(voice);
             voice.Loop = loop;
@@ -83,7 +83,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int source, float volume)
     {
-        if (!m_voices.TryGetValue(source, out var voice))
+        if (!_voices.TryGetValue(source, out var voice))
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(int source)
     {
-        if (!m_ready || !m_voices.TryGetValue(source, out var voice) || voice.Clip is null)
+        if (!_ready || !_voices.TryGetValue(source, out var voice) || voice.Clip is null)
         {
             return;
         }
@@ -132,7 +132,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(int source)
     {
-        if (m_voices.TryGetValue(source, out var voice))
+        if (_voices.TryGetValue(source, out var voice))
         {
             if (voice.HasSound)
             {
@@ -147,31 +147,31 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsPlaying(int source) =>
-        m_ready && m_voices.TryGetValue(source, out var voice)
+        _ready && _voices.TryGetValue(source, out var voice)
         && ((voice.HasSound && RL.IsSoundPlaying(voice.Sound)) || (voice.HasMusic && RL.IsMusicStreamPlaying(voice.Music)));
 
     public void SetMasterVolume(float volume)
     {
-        m_master = Math.Clamp(volume, 0f, 1f);
-        if (m_ready)
+        _master = Math.Clamp(volume, 0f, 1f);
+        if (_ready)
         {
-            RL.SetMasterVolume(m_master);
+            RL.SetMasterVolume(_master);
         }
     }
 
     public void Update()
     {
-        if (!m_settled && m_opening is { IsCompleted: true } opening)
+        if (!_settled && _opening is { IsCompleted: true } opening)
         {
             Settle(opening);
         }
 
-        if (!m_ready)
+        if (!_ready)
         {
             return;
         }
 
-        foreach (var voice in m_voices.Values)
+        foreach (var voice in _voices.Values)
         {
             if (voice.HasMusic)
             {
@@ -182,29 +182,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (m_disposed)
+        if (_disposed)
         {
             return;
         }
 
-        m_disposed = true;
+        _disposed = true;
         try
         {
             // A device still opening is waited for, so it is closed rather than left behind.
-            m_opening?.Wait();
+            _opening?.Wait();
         }
         catch (AggregateException)
         {
         }
 
-        if (m_opening is { IsCompletedSuccessfully: true, Result: true })
+        if (_opening is { IsCompletedSuccessfully: true, Result: true })
         {
-            foreach (var voice in m_voices.Values)
+            foreach (var voice in _voices.Values)
             {
                 Release(voice);
             }
 
-            foreach (var sound in m_sounds.Values)
+            foreach (var sound in _sounds.Values)
             {
                 RL.UnloadSound(sound);
             }
@@ -212,24 +212,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             RL.CloseAudioDevice();
         }
 
-        foreach (var bytes in m_streamBytes.Values)
+        foreach (var bytes in _streamBytes.Values)
         {
             NativeMemory.Free(bytes.Pointer);
         }
 
-        m_voices.Clear();
-        m_sounds.Clear();
-        m_streamBytes.Clear();
-        m_ready = false;
+        _voices.Clear();
+        _sounds.Clear();
+        _streamBytes.Clear();
+        _ready = false;
     }
 
     private void Settle(Task<bool> opening)
     {
-        m_settled = true;
+        _settled = true;
         if (opening.IsCompletedSuccessfully && opening.Result)
         {
-            m_ready = true;
-            RL.SetMasterVolume(m_master);
+            _ready = true;
+            RL.SetMasterVolume(_master);
             Log.Info("Audio device ready; sounds play through raylib.");
             Ready?.Invoke();
             return;
@@ -242,9 +242,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool OpenAlias(Voice voice)
     {
         var clip = voice.Clip!;
-        if (!m_sounds.TryGetValue(clip, out var sound))
+        if (!_sounds.TryGetValue(clip, out var sound))
         {
-            if (m_badClips.Contains(clip))
+            if (_badClips.Contains(clip))
             {
                 return false;
             }
@@ -264,7 +264,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return false;
             }
 
-            m_sounds[clip] = sound;
+            _sounds[clip] = sound;
             Log.Info($"Loaded sound {clip.Name}{clip.Extension} ({sound.FrameCount} frames)");
         }
 
@@ -276,18 +276,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool OpenStream(Voice voice)
     {
         var clip = voice.Clip!;
-        if (m_badClips.Contains(clip))
+        if (_badClips.Contains(clip))
         {
             return false;
         }
 
         // The stream decodes from this memory while it plays: it stays put until the end.
-        if (!m_streamBytes.TryGetValue(clip, out var bytes))
+        if (!_streamBytes.TryGetValue(clip, out var bytes))
         {
             var pointer = (byte*)NativeMemory.Alloc((nuint)clip.Bytes.Length);
             clip.Bytes.CopyTo(new Span<byte>(pointer, clip.Bytes.Length));
             bytes = new NativeBytes(pointer, clip.Bytes.Length);
-            m_streamBytes[clip] = bytes;
+            _streamBytes[clip] = bytes;
         }
 
         var type = Encoding.ASCII.GetBytes(clip.Extension + "\0");
@@ -323,7 +323,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private void Bad(AudioClip clip)
     {
         // Said once per clip; the source stays silent instead of retrying every play.
-        m_badClips.Add(clip);
+        _badClips.Add(clip);
         Log.Error($"Cannot decode sound {clip.Name}{clip.Extension} ({clip.Bytes.Length} bytes)");
     }
 

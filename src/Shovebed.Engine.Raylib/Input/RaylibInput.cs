@@ -13,9 +13,9 @@ namespace Shovebed.Engine.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    private readonly Func<Letterbox> m_view;
-    private readonly Func<Vector2> m_pointerInWindow;
-    private bool m_held;
+    private readonly Func<Letterbox> _view;
+    private readonly Func<Vector2> _pointerInWindow;
+    private bool _held;
 
     internal RaylibInput(GameWindow window)
         : this(() => window.View, window.MouseInFramebuffer)
@@ -24,32 +24,32 @@ public sealed class RaylibInput : IInputSource
 
     internal RaylibInput(Func<Letterbox> view, Func<Vector2> pointerInWindow)
     {
-        m_view = view;
-        m_pointerInWindow = pointerInWindow;
+        _view = view;
+        _pointerInWindow = pointerInWindow;
     }
 
     public void Poll(InputState state)
     {
-        var view = m_view();
+        var view = _view();
         state.ScreenSize = view.Size;
         var touching = RL.GetTouchPointCount() > 0;
-        var windowPoint = touching ? RL.GetTouchPosition(0) : m_pointerInWindow();
+        var windowPoint = touching ? RL.GetTouchPosition(0) : _pointerInWindow();
         var point = view.ToGameView(windowPoint);
         state.PointerPosition = point;
 
         var down = RL.IsMouseButtonDown(MouseButton.Left) || touching;
-        if (down && !m_held && (RL.IsMouseButtonPressed(MouseButton.Left) || touching) && view.Contains(point))
+        if (down && !_held && (RL.IsMouseButtonPressed(MouseButton.Left) || touching) && view.Contains(point))
         {
-            m_held = true;
+            _held = true;
             state.PointerDown = true;
         }
-        else if (!down && m_held)
+        else if (!down && _held)
         {
-            m_held = false;
+            _held = false;
             state.PointerUp = true;
         }
 
-        state.PointerHeld = m_held;
+        state.PointerHeld = _held;
         if (RL.IsKeyPressed(KeyboardKey.Escape))
         {
             state.BackPressed = true;

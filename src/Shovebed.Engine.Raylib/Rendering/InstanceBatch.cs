@@ -6,8 +6,8 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// <summary>The instances of one (mesh, label) pair gathered this frame, ready for one instanced draw.</summary>
 internal sealed class InstanceBatch
 {
-    private Matrix4x4[] m_transforms = new Matrix4x4[16];
-    private float[] m_depths = new float[16];
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private float[] _depths = new float[16];
 
     public InstanceBatch(MeshEntry mesh, Texture2D texture)
     {
@@ -23,7 +23,7 @@ internal sealed class InstanceBatch
 
     public bool Translucent { get; private set; }
 
-    public Matrix4x4[] Transforms => m_transforms;
+    public Matrix4x4[] Transforms => _transforms;
 
     /// <summary>
     /// Nearest first, so the depth test throws away the coins under the top of the heap before
@@ -31,7 +31,7 @@ internal sealed class InstanceBatch
     /// </summary>
     public void SortFrontToBack()
     {
-        Array.Sort(m_depths, m_transforms, 0, Count);
+        Array.Sort(_depths, _transforms, 0, Count);
     }
 
     public void Clear()
@@ -46,10 +46,10 @@ internal sealed class InstanceBatch
     /// </summary>
     public void Add(in Matrix4x4 world, Vector4 tint, Vector3 eye)
     {
-        if (Count == m_transforms.Length)
+        if (Count == _transforms.Length)
         {
-            Array.Resize(ref m_transforms, m_transforms.Length * 2);
-            Array.Resize(ref m_depths, m_transforms.Length);
+            Array.Resize(ref _transforms, _transforms.Length * 2);
+            Array.Resize(ref _depths, _transforms.Length);
         }
 
         var m = world;
@@ -70,8 +70,8 @@ internal sealed class InstanceBatch
         m.M24 = tint.Y;
         m.M34 = tint.Z;
         m.M44 = tint.W;
-        m_depths[Count] = Vector3.DistanceSquared(new Vector3(world.M41, world.M42, world.M43), eye);
-        m_transforms[Count++] = Matrix4x4.Transpose(m);
+        _depths[Count] = Vector3.DistanceSquared(new Vector3(world.M41, world.M42, world.M43), eye);
+        _transforms[Count++] = Matrix4x4.Transpose(m);
         Translucent |= tint.W < 0.999f;
     }
 }

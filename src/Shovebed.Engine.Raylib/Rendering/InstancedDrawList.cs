@@ -12,21 +12,21 @@ namespace Shovebed.Engine.Raylib.Rendering;
 internal sealed unsafe class InstancedDrawList : IDisposable
 {
     private static readonly bool[] s_passes = [false, true];
-    private readonly MeshLibrary m_meshes;
-    private readonly LabelTextures m_labels;
-    private readonly LitShader m_shader;
-    private readonly Dictionary<(string Mesh, string Label), InstanceBatch> m_batches = [];
-    private readonly List<InstanceBatch> m_order = [];
-    private Material m_material;
+    private readonly MeshLibrary _meshes;
+    private readonly LabelTextures _labels;
+    private readonly LitShader _shader;
+    private readonly Dictionary<(string Mesh, string Label), InstanceBatch> _batches = [];
+    private readonly List<InstanceBatch> _order = [];
+    private Material _material;
 
     public InstancedDrawList(MeshLibrary meshes, LabelTextures labels, LitShader shader)
     {
-        m_meshes = meshes;
-        m_labels = labels;
-        m_shader = shader;
-        m_material = RL.LoadMaterialDefault();
-        m_material.Shader = shader.Shader;
-        m_material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+        _meshes = meshes;
+        _labels = labels;
+        _shader = shader;
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
     }
 
     public int LastDrawCalls { get; private set; }
@@ -38,7 +38,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
     public void Clear()
     {
-        foreach (var batch in m_order)
+        foreach (var batch in _order)
         {
             batch.Clear();
         }
@@ -47,12 +47,12 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     public void Add(string meshId, string? label, in Matrix4x4 world, Vector4 tint)
     {
         var key = (meshId, label ?? string.Empty);
-        if (!m_batches.TryGetValue(key, out var batch))
+        if (!_batches.TryGetValue(key, out var batch))
         {
-            var mesh = m_meshes.Get(meshId);
-            batch = new InstanceBatch(mesh, m_labels.Get(mesh, label));
-            m_batches.Add(key, batch);
-            m_order.Add(batch);
+            var mesh = _meshes.Get(meshId);
+            batch = new InstanceBatch(mesh, _labels.Get(mesh, label));
+            _batches.Add(key, batch);
+            _order.Add(batch);
         }
 
         batch.Add(world, tint, Eye);
@@ -65,7 +65,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         LastInstances = 0;
         foreach (var structural in s_passes)
         {
-            foreach (var batch in m_order)
+            foreach (var batch in _order)
             {
                 if (batch.Count > 0 && !batch.Translucent && batch.Mesh.Structural == structural)
                 {
@@ -76,7 +76,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var batch in m_order)
+        foreach (var batch in _order)
         {
             if (batch.Count > 0 && batch.Translucent)
             {
@@ -91,20 +91,20 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     public void Dispose()
     {
         // The shader and textures belong to their own owners; only the maps array is ours.
-        m_material.Shader = default;
-        RL.MemFree(m_material.Maps);
-        m_material.Maps = null;
+        _material.Shader = default;
+        RL.MemFree(_material.Maps);
+        _material.Maps = null;
     }
 
     private void DrawBatch(InstanceBatch batch)
     {
         batch.SortFrontToBack();
-        m_shader.SetMetallic(batch.Mesh.Metallic);
-        m_shader.SetRim(batch.Mesh.Rim);
-        m_material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+        _shader.SetMetallic(batch.Mesh.Metallic);
+        _shader.SetRim(batch.Mesh.Rim);
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
-            RL.DrawMeshInstanced(batch.Mesh.Mesh, m_material, transforms, batch.Count);
+            RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms, batch.Count);
         }
 
         LastDrawCalls++;

@@ -11,12 +11,12 @@ namespace Shovebed.Engine.Raylib.Rendering;
 internal sealed class LabelFont : IDisposable
 {
     private const int BaseSize = 96;
-    private readonly bool m_owned;
+    private readonly bool _owned;
 
     private LabelFont(Font font, bool owned, string name)
     {
         Font = font;
-        m_owned = owned;
+        _owned = owned;
         Name = name;
     }
 
@@ -53,7 +53,7 @@ internal sealed class LabelFont : IDisposable
 
     public void Dispose()
     {
-        if (m_owned)
+        if (_owned)
         {
             RL.UnloadFont(Font);
         }

@@ -15,16 +15,16 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// </remarks>
 internal sealed class LabelTextures : IDisposable
 {
-    private readonly LabelFont m_font;
-    private readonly Dictionary<(LabelStyle Style, string Label), Texture2D> m_textures = [];
-    private readonly List<(LabelStyle Style, string Label)> m_withoutMipmaps = [];
-    private readonly Texture2D m_white;
+    private readonly LabelFont _font;
+    private readonly Dictionary<(LabelStyle Style, string Label), Texture2D> _textures = [];
+    private readonly List<(LabelStyle Style, string Label)> _withoutMipmaps = [];
+    private readonly Texture2D _white;
 
     public LabelTextures(LabelFont font)
     {
-        m_font = font;
+        _font = font;
         var img = RL.GenImageColor(4, 4, Color.White);
-        m_white = RL.LoadTextureFromImage(img);
+        _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
     }
 
@@ -33,24 +33,24 @@ internal sealed class LabelTextures : IDisposable
     {
         if (string.IsNullOrEmpty(label) && !mesh.AlwaysLabelled)
         {
-            return m_white;
+            return _white;
         }
 
         var key = (mesh.Style, label ?? string.Empty);
-        if (!m_textures.TryGetValue(key, out var texture))
+        if (!_textures.TryGetValue(key, out var texture))
         {
             var img = mesh.Style switch
             {
-                LabelStyle.Disc => LabelArt.Disc(m_font, key.Item2),
-                LabelStyle.Note => LabelArt.Note(m_font, label),
-                _ => LabelArt.Square(m_font, key.Item2),
+                LabelStyle.Disc => LabelArt.Disc(_font, key.Item2),
+                LabelStyle.Note => LabelArt.Note(_font, label),
+                _ => LabelArt.Square(_font, key.Item2),
             };
             texture = RL.LoadTextureFromImage(img);
             RL.UnloadImage(img);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
-            m_textures.Add(key, texture);
-            m_withoutMipmaps.Add(key);
+            _textures.Add(key, texture);
+            _withoutMipmaps.Add(key);
         }
 
         return texture;
@@ -59,29 +59,29 @@ internal sealed class LabelTextures : IDisposable
     /// <summary>Gives the textures painted since the last call their mipmaps.</summary>
     public void GenerateDeferredMipmaps()
     {
-        foreach (var key in m_withoutMipmaps)
+        foreach (var key in _withoutMipmaps)
         {
-            var texture = m_textures[key];
+            var texture = _textures[key];
             // Coins are small on screen; mipmaps keep their print from shimmering as they slide.
             // The texture's id stays the same, so draw batches holding it pick the levels up.
             RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            m_textures[key] = texture;
+            _textures[key] = texture;
         }
 
-        m_withoutMipmaps.Clear();
+        _withoutMipmaps.Clear();
     }
 
-    public int Count => m_textures.Count;
+    public int Count => _textures.Count;
 
     public void Dispose()
     {
-        foreach (var texture in m_textures.Values)
+        foreach (var texture in _textures.Values)
         {
             RL.UnloadTexture(texture);
         }
 
-        m_textures.Clear();
-        RL.UnloadTexture(m_white);
+        _textures.Clear();
+        RL.UnloadTexture(_white);
     }
 }

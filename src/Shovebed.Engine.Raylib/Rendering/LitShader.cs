@@ -7,15 +7,15 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// <summary>The loaded instanced lighting shader and the uniforms the renderer sets on it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int m_lightDirection;
-    private readonly int m_lightColor;
-    private readonly int m_ambientColor;
-    private readonly int m_viewPosition;
-    private readonly int m_metallic;
-    private readonly int m_rimSlope;
-    private readonly int m_rimReach;
-    private float m_lastMetallic = float.NaN;
-    private RimShading? m_lastRim;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _metallic;
+    private readonly int _rimSlope;
+    private readonly int _rimReach;
+    private float _lastMetallic = float.NaN;
+    private RimShading? _lastRim;
 
     public LitShader()
     {
@@ -28,13 +28,13 @@ internal sealed unsafe class LitShader : IDisposable
         // DrawMeshInstanced feeds per-instance matrices through the model-matrix attribute slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
-        m_lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        m_lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        m_ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        m_viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
-        m_metallic = RL.GetShaderLocation(Shader, "metallic");
-        m_rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
-        m_rimReach = RL.GetShaderLocation(Shader, "rimReach");
+        _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+        _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
+        _metallic = RL.GetShaderLocation(Shader, "metallic");
+        _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
+        _rimReach = RL.GetShaderLocation(Shader, "rimReach");
     }
 
     public Shader Shader { get; }
@@ -42,32 +42,32 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        RL.SetShaderValue(Shader, m_lightDirection, d, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_lightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_ambientColor, ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 
     public void SetViewPosition(Vector3 position)
     {
-        RL.SetShaderValue(Shader, m_viewPosition, position, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
     }
 
     public void SetMetallic(float metallic)
     {
-        if (metallic != m_lastMetallic)
+        if (metallic != _lastMetallic)
         {
-            RL.SetShaderValue(Shader, m_metallic, metallic, ShaderUniformDataType.Float);
-            m_lastMetallic = metallic;
+            RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
+            _lastMetallic = metallic;
         }
     }
 
     public void SetRim(RimShading rim)
     {
-        if (rim != m_lastRim)
+        if (rim != _lastRim)
         {
-            RL.SetShaderValue(Shader, m_rimSlope, rim.Slope, ShaderUniformDataType.Float);
-            RL.SetShaderValue(Shader, m_rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
-            m_lastRim = rim;
+            RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
+            RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
+            _lastRim = rim;
         }
     }
 

@@ -14,28 +14,28 @@ internal sealed class MeshBuilder
     /// <summary>A texel of every label texture that is kept plain white, so untextured faces read the tint.</summary>
     public static readonly Vector2 PlainUv = new(0.004f, 0.004f);
 
-    private readonly List<Vector3> m_positions = [];
-    private readonly List<Vector3> m_normals = [];
-    private readonly List<Vector2> m_uvs = [];
-    private readonly List<Color> m_colors = [];
-    private readonly List<ushort> m_indices = [];
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<Color> _colors = [];
+    private readonly List<ushort> _indices = [];
 
     public Color CurrentColor { get; set; } = Color.White;
 
-    public int TriangleCount => m_indices.Count / 3;
+    public int TriangleCount => _indices.Count / 3;
 
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
-        if (m_positions.Count >= ushort.MaxValue)
+        if (_positions.Count >= ushort.MaxValue)
         {
             throw new InvalidOperationException("A mesh holds at most 65535 vertices.");
         }
 
-        m_positions.Add(position);
-        m_normals.Add(Vector3.Normalize(normal));
-        m_uvs.Add(uv);
-        m_colors.Add(CurrentColor);
-        return m_positions.Count - 1;
+        _positions.Add(position);
+        _normals.Add(Vector3.Normalize(normal));
+        _uvs.Add(uv);
+        _colors.Add(CurrentColor);
+        return _positions.Count - 1;
     }
 
     public int Vertex(Vector3 position, Vector3 normal) => Vertex(position, normal, PlainUv);
@@ -43,17 +43,17 @@ internal sealed class MeshBuilder
     /// <summary>Adds a triangle; winding is fixed up so the front face looks along <paramref name="outward"/>.</summary>
     public void Triangle(int a, int b, int c, Vector3 outward)
     {
-        var pa = m_positions[a];
-        var face = Vector3.Cross(m_positions[b] - pa, m_positions[c] - pa);
+        var pa = _positions[a];
+        var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
         if (Vector3.Dot(face, outward) < 0)
         {
             (b, c) = (c, b);
         }
 
         // raylib culls clockwise faces; counter-clockwise seen from outside is the front.
-        m_indices.Add((ushort)a);
-        m_indices.Add((ushort)b);
-        m_indices.Add((ushort)c);
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
     }
 
     /// <summary>A flat quad a-b-c-d (in order around its edge) facing <paramref name="outward"/>.</summary>
@@ -91,7 +91,7 @@ internal sealed class MeshBuilder
 
     public unsafe Mesh Upload()
     {
-        var mesh = new Mesh(m_positions.Count, m_indices.Count / 3);
+        var mesh = new Mesh(_positions.Count, _indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -102,18 +102,18 @@ internal sealed class MeshBuilder
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var colors = mesh.ColorsAs<Color>();
-        for (var i = 0; i < m_positions.Count; i++)
+        for (var i = 0; i < _positions.Count; i++)
         {
-            positions[i] = m_positions[i];
-            normals[i] = m_normals[i];
-            uvs[i] = m_uvs[i];
-            colors[i] = m_colors[i];
+            positions[i] = _positions[i];
+            normals[i] = _normals[i];
+            uvs[i] = _uvs[i];
+            colors[i] = _colors[i];
         }
 
         var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < m_indices.Count; i++)
+        for (var i = 0; i < _indices.Count; i++)
         {
-            indices[i] = m_indices[i];
+            indices[i] = _indices[i];
         }
 
         RL.UploadMesh(&mesh, false);

@@ -10,8 +10,8 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly Dictionary<string, MeshEntry> m_entries = new(StringComparer.Ordinal);
-    private readonly HashSet<string> m_reportedUnknown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MeshEntry> _entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
 
     public MeshLibrary()
     {
@@ -27,42 +27,42 @@ internal sealed class MeshLibrary : IDisposable
         Add(MeshIds.Table, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, structural: true);
     }
 
-    public IReadOnlyCollection<string> Ids => m_entries.Keys;
+    public IReadOnlyCollection<string> Ids => _entries.Keys;
 
     public MeshEntry Get(string id)
     {
-        if (m_entries.TryGetValue(id, out var entry))
+        if (_entries.TryGetValue(id, out var entry))
         {
             return entry;
         }
 
-        if (m_reportedUnknown.Add(id))
+        if (_reportedUnknown.Add(id))
         {
             Log.Warning($"Unknown mesh id \"{id}\"; drawing a box in its place.");
         }
 
-        return m_entries[MeshIds.Box];
+        return _entries[MeshIds.Box];
     }
 
     public void Dispose()
     {
-        foreach (var entry in m_entries.Values)
+        foreach (var entry in _entries.Values)
         {
             RL.UnloadMesh(entry.Mesh);
         }
 
-        m_entries.Clear();
+        _entries.Clear();
     }
 
     private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false)
     {
-        m_entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, Turnable: false, RimShading.None));
+        _entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, Turnable: false, RimShading.None));
     }
 
     private void AddCoin(string id, float radius, float height, float rimWidth, float recess, Color edge, float metallic)
     {
         var mesh = CoinMeshFactory.Build(radius, height, rimWidth, edge);
         var rim = CoinMeshFactory.Rim(radius, height, rimWidth, recess);
-        m_entries.Add(id, new MeshEntry(id, mesh, LabelStyle.Disc, metallic, AlwaysLabelled: false, Structural: false, Turnable: true, rim));
+        _entries.Add(id, new MeshEntry(id, mesh, LabelStyle.Disc, metallic, AlwaysLabelled: false, Structural: false, Turnable: true, rim));
     }
 }

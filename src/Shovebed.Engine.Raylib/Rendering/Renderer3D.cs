@@ -26,24 +26,24 @@ public sealed class Renderer3D : IRenderer, IDisposable
         0, 0, 2, 0,
         0, 0, -1, 1);
 
-    private readonly Func<Vector2> m_viewSize;
-    private readonly LabelFont m_font;
-    private readonly MeshLibrary m_meshes;
-    private readonly LabelTextures m_labels;
-    private readonly LitShader m_shader;
-    private readonly InstancedDrawList m_drawList;
-    private readonly UiPass m_ui = new();
-    private bool m_warnedNoCamera;
+    private readonly Func<Vector2> _viewSize;
+    private readonly LabelFont _font;
+    private readonly MeshLibrary _meshes;
+    private readonly LabelTextures _labels;
+    private readonly LitShader _shader;
+    private readonly InstancedDrawList _drawList;
+    private readonly UiPass _ui = new();
+    private bool _warnedNoCamera;
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot)
     {
-        m_viewSize = viewSize;
-        m_font = LabelFont.Load(contentRoot);
-        m_meshes = new MeshLibrary();
-        m_labels = new LabelTextures(m_font);
-        m_shader = new LitShader();
-        m_drawList = new InstancedDrawList(m_meshes, m_labels, m_shader);
-        Log.Info($"Renderer ready: {m_meshes.Ids.Count} meshes, label font {m_font.Name}.");
+        _viewSize = viewSize;
+        _font = LabelFont.Load(contentRoot);
+        _meshes = new MeshLibrary();
+        _labels = new LabelTextures(_font);
+        _shader = new LitShader();
+        _drawList = new InstancedDrawList(_meshes, _labels, _shader);
+        Log.Info($"Renderer ready: {_meshes.Ids.Count} meshes, label font {_font.Name}.");
     }
 
     internal Renderer3D(GameWindow window, string contentRoot)
@@ -52,37 +52,37 @@ public sealed class Renderer3D : IRenderer, IDisposable
     }
 
     /// <summary>Instanced draw calls issued by the last frame.</summary>
-    public int LastDrawCalls => m_drawList.LastDrawCalls;
+    public int LastDrawCalls => _drawList.LastDrawCalls;
 
     /// <summary>Mesh instances drawn by the last frame.</summary>
-    public int LastInstances => m_drawList.LastInstances;
+    public int LastInstances => _drawList.LastInstances;
 
     public void Render(EngineRuntime runtime)
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
-        m_labels.GenerateDeferredMipmaps();
+        _labels.GenerateDeferredMipmaps();
         RL.ClearBackground(s_background);
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
         if (camera is null)
         {
-            if (!m_warnedNoCamera)
+            if (!_warnedNoCamera)
             {
                 Log.Warning("No enabled camera: the table is not drawn.");
-                m_warnedNoCamera = true;
+                _warnedNoCamera = true;
             }
 
             DrawUi(runtime);
             return;
         }
 
-        m_warnedNoCamera = false;
-        var size = m_viewSize();
+        _warnedNoCamera = false;
+        var size = _viewSize();
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         var eye = camera.Transform.Position;
 
-        m_drawList.Clear();
-        m_drawList.Eye = eye;
+        _drawList.Clear();
+        _drawList.Eye = eye;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
         {
@@ -90,7 +90,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                m_drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
+                _drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
             }
         }
 
@@ -98,8 +98,8 @@ public sealed class Renderer3D : IRenderer, IDisposable
         try
         {
             SetLight(queue.MainLight);
-            m_shader.SetViewPosition(eye);
-            m_drawList.Draw();
+            _shader.SetViewPosition(eye);
+            _drawList.Draw();
         }
         finally
         {
@@ -110,16 +110,16 @@ public sealed class Renderer3D : IRenderer, IDisposable
     }
 
     /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
-    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => m_ui.Preload(contentRoot, texturePaths);
+    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths);
 
     public void Dispose()
     {
-        m_ui.Dispose();
-        m_drawList.Dispose();
-        m_shader.Dispose();
-        m_labels.Dispose();
-        m_meshes.Dispose();
-        m_font.Dispose();
+        _ui.Dispose();
+        _drawList.Dispose();
+        _shader.Dispose();
+        _labels.Dispose();
+        _meshes.Dispose();
+        _font.Dispose();
     }
 
     private void SetLight(Shovebed.Engine.Rendering.DirectionalLight? light)
@@ -127,21 +127,21 @@ public sealed class Renderer3D : IRenderer, IDisposable
         if (light is null)
         {
             // No light in the scene: a soft light from above and behind the player so it still reads.
-            m_shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
+            _shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
             return;
         }
 
         var c = light.Color;
         var intensity = Math.Max(0f, light.Intensity);
         var a = light.Ambient;
-        m_shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
+        _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
     }
 
     // The canvases sit over the table, in the same render target, so the letterbox scales both alike.
     private void DrawUi(EngineRuntime runtime)
     {
-        var size = m_viewSize();
-        m_ui.Draw(runtime, (int)size.X, (int)size.Y);
+        var size = _viewSize();
+        _ui.Draw(runtime, (int)size.X, (int)size.Y);
     }
 
     private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);

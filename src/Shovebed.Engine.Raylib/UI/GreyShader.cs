@@ -21,28 +21,28 @@ internal sealed class GreyShader : IDisposable
         }
         """;
 
-    private Shader m_shader;
-    private bool m_loaded;
+    private Shader _shader;
+    private bool _loaded;
 
     public void Begin()
     {
-        if (!m_loaded)
+        if (!_loaded)
         {
-            m_shader = RL.LoadShaderFromMemory(null, Fragment);
-            m_loaded = true;
+            _shader = RL.LoadShaderFromMemory(null, Fragment);
+            _loaded = true;
         }
 
-        RL.BeginShaderMode(m_shader);
+        RL.BeginShaderMode(_shader);
     }
 
     public void End() => RL.EndShaderMode();
 
     public void Dispose()
     {
-        if (m_loaded)
+        if (_loaded)
         {
-            RL.UnloadShader(m_shader);
-            m_loaded = false;
+            RL.UnloadShader(_shader);
+            _loaded = false;
         }
     }
 }

@@ -13,13 +13,13 @@ namespace Shovebed.Engine.Raylib.Windowing;
 internal sealed class GameWindow : IDisposable
 {
     private static readonly Color s_bars = new(14, 10, 8, 255);
-    private readonly WindowOptions m_options;
-    private RenderTexture2D m_target;
-    private bool m_hasTarget;
+    private readonly WindowOptions _options;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
     public GameWindow(WindowOptions options)
     {
-        m_options = options;
+        _options = options;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
         {
@@ -73,7 +73,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        RL.BeginTextureMode(m_target);
+        RL.BeginTextureMode(_target);
     }
 
     /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
@@ -82,12 +82,12 @@ internal sealed class GameWindow : IDisposable
         RL.EndTextureMode();
         RL.BeginDrawing();
         RL.ClearBackground(s_bars);
-        var texture = m_target.Texture;
+        var texture = _target.Texture;
         // Render targets are stored bottom-up; a negative source height flips them upright.
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
-        if (m_options.ScreenshotPath is { } path && frame == m_options.ScreenshotAtFrame)
+        if (_options.ScreenshotPath is { } path && frame == _options.ScreenshotAtFrame)
         {
             WriteScreenshot(path);
         }
@@ -97,10 +97,10 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (m_hasTarget)
+        if (_hasTarget)
         {
-            RL.UnloadRenderTexture(m_target);
-            m_hasTarget = false;
+            RL.UnloadRenderTexture(_target);
+            _hasTarget = false;
         }
 
         RL.CloseWindow();
@@ -108,14 +108,14 @@ internal sealed class GameWindow : IDisposable
 
     private void EnsureTarget()
     {
-        if (m_hasTarget)
+        if (_hasTarget)
         {
-            RL.UnloadRenderTexture(m_target);
+            RL.UnloadRenderTexture(_target);
         }
 
-        m_target = RL.LoadRenderTexture(View.Width, View.Height);
-        RL.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
-        m_hasTarget = true;
+        _target = RL.LoadRenderTexture(View.Width, View.Height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
     }
 
     private static void WriteScreenshot(string path)

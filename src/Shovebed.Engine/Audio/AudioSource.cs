@@ -6,77 +6,77 @@ namespace Shovebed.Engine.Audio;
 /// </summary>
 public sealed class AudioSource
 {
-    private readonly IAudioBackend m_backend;
-    private readonly int m_id;
-    private AudioClip? m_clip;
-    private bool m_loop;
-    private float m_volume = 1f;
-    private bool m_mute;
+    private readonly IAudioBackend _backend;
+    private readonly int _id;
+    private AudioClip? _clip;
+    private bool _loop;
+    private float _volume = 1f;
+    private bool _mute;
 
     public AudioSource(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        m_backend = backend;
-        m_id = backend.CreateSource();
-        backend.SetVolume(m_id, m_volume);
+        _backend = backend;
+        _id = backend.CreateSource();
+        backend.SetVolume(_id, _volume);
     }
 
     public bool IsDestroyed { get; private set; }
 
     public AudioClip? Clip
     {
-        get => m_clip;
+        get => _clip;
         set
         {
-            m_clip = value;
+            _clip = value;
             if (!IsDestroyed)
             {
-                m_backend.SetClip(m_id, value);
+                _backend.SetClip(_id, value);
             }
         }
     }
 
     public bool Loop
     {
-        get => m_loop;
+        get => _loop;
         set
         {
-            m_loop = value;
+            _loop = value;
             if (!IsDestroyed)
             {
-                m_backend.SetLoop(m_id, value);
+                _backend.SetLoop(_id, value);
             }
         }
     }
 
     public float Volume
     {
-        get => m_volume;
+        get => _volume;
         set
         {
-            m_volume = Math.Clamp(value, 0f, 1f);
+            _volume = Math.Clamp(value, 0f, 1f);
             PushVolume();
         }
     }
 
     public bool Mute
     {
-        get => m_mute;
+        get => _mute;
         set
         {
-            m_mute = value;
+            _mute = value;
             PushVolume();
         }
     }
 
-    public bool IsPlaying => !IsDestroyed && m_backend.IsPlaying(m_id);
+    public bool IsPlaying => !IsDestroyed && _backend.IsPlaying(_id);
 
     /// <summary>From the start of the clip; a source without a clip stays silent.</summary>
     public void Play()
     {
-        if (!IsDestroyed && m_clip is not null)
+        if (!IsDestroyed && _clip is not null)
         {
-            m_backend.Play(m_id);
+            _backend.Play(_id);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class AudioSource
     {
         if (!IsDestroyed)
         {
-            m_backend.Stop(m_id);
+            _backend.Stop(_id);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class AudioSource
         if (!IsDestroyed)
         {
             IsDestroyed = true;
-            m_backend.DestroySource(m_id);
+            _backend.DestroySource(_id);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class AudioSource
     {
         if (!IsDestroyed)
         {
-            m_backend.SetVolume(m_id, m_mute ? 0f : m_volume);
+            _backend.SetVolume(_id, _mute ? 0f : _volume);
         }
     }
 }

@@ -6,19 +6,19 @@ namespace Shovebed.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly HashSet<int> m_sources = [];
-    private int m_next = 1;
+    private readonly HashSet<int> _sources = [];
+    private int _next = 1;
 
     public bool IsReady => false;
 
     public int CreateSource()
     {
-        var id = m_next++;
-        m_sources.Add(id);
+        var id = _next++;
+        _sources.Add(id);
         return id;
     }
 
-    public void DestroySource(int source) => m_sources.Remove(source);
+    public void DestroySource(int source) => _sources.Remove(source);
 
     public void SetClip(int source, AudioClip? clip)
     {

@@ -5,7 +5,7 @@ using Shovebed.Engine.Logging;
 using Shovebed.Game.Tests.Economy;
 using Shovebed.Slot;
 
-namespace Shovebed.Game.Tests.Slots;
+namespace Shovebed.Game.Tests.Slot;
 
 /// <summary>The spin draw: the fixed opening of an installation, then weights by balance tier.</summary>
 public sealed class SlotModelTests : GameModelFixture
@@ -16,7 +16,6 @@ public sealed class SlotModelTests : GameModelFixture
 
     public SlotModelTests()
     {
-        SlotModel.ResetForTests();
         GameRandom.Seed(20260304);
         SlotRewardCfg.AbRows = key => m_weights.TryGetValue(key, out var w)
             ? new SlotRewardABData { slot_key = key, slot_type = key, slot_weight = w.W1, slot_wight2 = w.W2, slot_weight3 = w.W3 }

@@ -15,14 +15,9 @@ namespace Shovebed.Game.Tests.Table;
 /// </summary>
 public sealed class SpawnerTestTable : IDisposable
 {
-    private readonly Action<string, string, string, string> m_previousSink;
-    private readonly Func<GlobalABValues> m_previousTuning;
-
     public SpawnerTestTable(InMemoryKeyValueStore? store = null, bool startScene = true, Action? beforeStart = null)
     {
-        ResetSingletons();
-        m_previousSink = global::Shovebed.Utils.UploadSink;
-        m_previousTuning = GlobalCfg.TuningSource;
+        GameState.ResetAll();
         global::Shovebed.Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
         GlobalCfg.TuningSource = () => Tuning;
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
@@ -87,22 +82,9 @@ public sealed class SpawnerTestTable : IDisposable
     private void OnRewardSpawn(int code, object? payload) =>
         RewardSpawns.Add(((int)payload!, Host.Runtime.Time.TimeSinceStart));
 
-    private static void ResetSingletons()
-    {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        NoticeCenter.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        GameModel.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
-    }
-
     public void Dispose()
     {
-        ResetSingletons();
-        global::Shovebed.Utils.UploadSink = m_previousSink;
-        GlobalCfg.TuningSource = m_previousTuning;
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

@@ -22,9 +22,13 @@ public sealed class GlobalCfg : AbstractConfig
     /// Where the live A/B values come from. Until the A/B test is wired in, the built-in
     /// fallbacks answer; the A/B test replaces this with its own live record.
     /// </summary>
-    internal static Func<GlobalABValues> TuningSource { get; set; } = () => s_fallback;
+    internal static Func<GlobalABValues> TuningSource { get; set; } = ShippedFallback;
 
     public override int Key => key;
+
+    internal static void ResetForTests() => TuningSource = ShippedFallback;
+
+    private static GlobalABValues ShippedFallback() => s_fallback;
 
     public int InitNickelCount => TuningSource().init_nickel;
 

@@ -27,6 +27,8 @@ public static class Utils
     public static void Upload(string operationCode, string entrance, string tab, string remark) =>
         UploadSink(operationCode, entrance ?? "", tab ?? "", remark ?? "");
 
+    internal static void ResetForTests() => UploadSink = LogUpload;
+
     private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));
 }

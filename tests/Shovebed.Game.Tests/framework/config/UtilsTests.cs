@@ -7,10 +7,9 @@ namespace Shovebed.Game.Tests.Framework.Config;
 
 public sealed class UtilsTests : IDisposable
 {
-    private readonly Func<GlobalABValues> m_source = GlobalCfg.TuningSource;
-
     public UtilsTests()
     {
+        GameState.ResetAll();
         var content = new MemoryContent()
             .With("GlobalCfg", """[{"key":1,"initNickelCount":99,"fullNickelCount":99}]""")
             .With("ConfigMapping", """[{"key":929,"cn":5929}]""");
@@ -19,9 +18,7 @@ public sealed class UtilsTests : IDisposable
 
     public void Dispose()
     {
-        GlobalCfg.TuningSource = m_source;
-        Utils.UploadSink = (code, entrance, tab, remark) => Log.Info($"upload {code} entrance={entrance} tab={tab} remark={remark}");
-        ConfigMgr.ResetForTests();
+        GameState.ResetAll();
     }
 
     [Fact]

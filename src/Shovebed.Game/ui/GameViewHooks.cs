@@ -29,21 +29,12 @@ public static class GameViewHooks
 
     public static Action OpenCollectDialog { get; set; } = static () => Log.Info("GameView: the collection dialog is not installed yet");
 
-    /// <summary>The host's detail screen (the coin and cash counters and the slot button open it).</summary>
-    public static Action OpenDetail { get; set; } = static () => Log.Info("GameView: the host bridge is not installed yet, no detail screen");
-
-    /// <summary>After the cash balance changed: the controller may ask for a rating.</summary>
-    public static Action ShowRateDialog { get; set; } = static () => { };
-
     /// <summary>A won letter or digit counts into the collection; until the collection model takes over it writes the stored count itself.</summary>
     public static Action<int> AddCollect { get; set; } = static key =>
     {
         var prefs = PlayerPrefsMgr.Instance;
         prefs.SetCollectionAmount(key, prefs.GetCollectionAmount(key) + 1);
     };
-
-    /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
-    public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
 
     /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
     public static Func<bool> GuideSwitch { get; set; } = static () => false;

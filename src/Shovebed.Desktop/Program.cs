@@ -62,6 +62,8 @@ var setup = Task.Run(() =>
     var channel = new DelegateHostChannel(hostApp.Call, handler => hostApp.Message += handler);
     HostChannels.Register(settings.HostClassName, () => channel);
     HostBridge.Install(runtime, settings.HostClassName);
+    // Links (the legal pages, the store) are the host's to open, as on a phone.
+    Utils.UrlOpener = hostApp.OpenUrl;
     GameToPlatform.EnterGame();
     runtime.Scenes.LoadScene(GameBoot.MainScene);
     // The table's Starts lay the heap (about 100 ms); they touch no raylib, so they run here too.

@@ -71,6 +71,23 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
 
     public void Frame(FrameTime time) => Video.Tick(m_runtime.Clock.RealtimeSinceStartup);
 
+    /// <summary>
+    /// A link the game opens (the legal pages, the store). The desktop host starts no browser:
+    /// it notes the link among its screens and in the log, as it does for the cash-out screens.
+    /// Only http(s) and the store's "market:" links are taken; anything else is refused.
+    /// </summary>
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("https" or "http" or "market"))
+        {
+            Log.Error("host: refused to open the link " + url);
+            return;
+        }
+
+        m_screens.Add("OpenUrl:" + uri.AbsoluteUri);
+        Log.Info("host: open link " + uri.AbsoluteUri);
+    }
+
     /// <summary>The player closed the playing video (the video overlay calls this).</summary>
     public void CloseVideo() => Video.Close(m_runtime.Clock.RealtimeSinceStartup);
 

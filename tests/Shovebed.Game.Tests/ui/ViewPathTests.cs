@@ -34,6 +34,8 @@ public sealed partial class ViewPathTests
         ("Common/UI/UIRoot", "UICanvas"),
         ("Common/UI/UIRoot", "UICanvas/DialogCanvas"),
         ("Common/UI/UIRoot", "UICanvas/ToastCanvas"),
+        ("UI/WallDialog", "Panel/btn_free/red/Text"),
+        ("UI/ShakeDialog", "Panel/btn_free/red/Text"),
     ];
 
     /// <summary>One looked-up path: the file it is in, the template of that file's view, the path, the component kind asked for.</summary>
@@ -124,17 +126,31 @@ public sealed partial class ViewPathTests
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
-        foreach (var folder in s_folders)
-        {
-            var full = RepoFiles.PathOf(folder);
-            if (!Directory.Exists(full))
-            {
-                continue;
-            }
+        var files = s_folders
+            .Select(folder => RepoFiles.PathOf(folder))
+            .Where(Directory.Exists)
+            .SelectMany(full => Directory.EnumerateFiles(full, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            .Select(file => (Name: Path.GetRelativePath(RepoFiles.Root, file), Source: File.ReadAllText(file)))
+            .ToList<(string Name, string Source)>();
 
-            foreach (var file in Directory.EnumerateFiles(full, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // An abstract view's lookups must hold in the template of every view built on it.
+        var paths = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var (_, source) in files)
+        {
+            if (SubclassPattern().Match(source) is { Success: true } sub && PathPattern().Match(source) is { Success: true } path)
             {
-                var (l, u) = Read(Path.GetRelativePath(RepoFiles.Root, file), File.ReadAllText(file));
+                paths.TryAdd(sub.Groups[2].Value, []);
+                paths[sub.Groups[2].Value].Add(path.Groups[1].Value);
+            }
+        }
+
+        foreach (var (name, source) in files)
+        {
+            var templates = !PathPattern().IsMatch(source) && AbstractPattern().Match(source) is { Success: true } abstractView
+                && paths.TryGetValue(abstractView.Groups[1].Value, out var derived) ? derived.Select(string? (p) => p).ToList() : [null];
+            foreach (var template in templates)
+            {
+                var (l, u) = Read(name, source, template);
                 lookups.AddRange(l);
                 unresolved.AddRange(u);
             }
@@ -148,7 +164,7 @@ public sealed partial class ViewPathTests
     /// that builds its own object from one (the view manager). A lookup is on the root when it has
     /// no receiver, is on root, Transform or m_Root, or on a variable that an earlier lookup found.
     /// </summary>
-    internal static (List<Lookup> Lookups, List<string> Unresolved) Read(string file, string source)
+    internal static (List<Lookup> Lookups, List<string> Unresolved) Read(string file, string source, string? templateOverride = null)
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
@@ -156,7 +172,7 @@ public sealed partial class ViewPathTests
         var viewPath = PathPattern().Match(source);
         var rootTemplate = RootTemplatePattern().Match(source);
         var ownObject = !viewPath.Success && rootTemplate.Success;
-        var template = viewPath.Success ? viewPath.Groups[1].Value : rootTemplate.Success ? rootTemplate.Groups[1].Value : null;
+        var template = templateOverride ?? (viewPath.Success ? viewPath.Groups[1].Value : rootTemplate.Success ? rootTemplate.Groups[1].Value : null);
         var found = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (Match m in calls)
         {
@@ -217,4 +233,10 @@ public sealed partial class ViewPathTests
 
     [GeneratedRegex(""""const\s+string\s+RootTemplate\s*=\s*"([^"]+)"""")]
     private static partial Regex RootTemplatePattern();
+
+    [GeneratedRegex("""class\s+(\w+)\s*:\s*(\w+)""")]
+    private static partial Regex SubclassPattern();
+
+    [GeneratedRegex("""abstract\s+class\s+(\w+)""")]
+    private static partial Regex AbstractPattern();
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Scene;
 
 namespace Shovebed;
 
@@ -13,6 +14,19 @@ public static class Utils
     /// events are written to the log so nothing is silently dropped.
     /// </summary>
     internal static Action<string, string, string, string> UploadSink { get; set; } = LogUpload;
+
+    /// <summary>The legal pages and the store page the settings and rating dialogs open.</summary>
+    public const string TermsUrl = "https://shovebed.game/terms";
+
+    public const string PrivacyUrl = "https://shovebed.game/privacy";
+
+    public const string StoreUrl = "market://details?id=com.shovebed.game";
+
+    /// <summary>
+    /// The platform's link opener. The launcher hands links to the host, which owns the browser
+    /// and the store; without one the link is only written to the log.
+    /// </summary>
+    public static Action<string> UrlOpener { get; set; } = LogUrl;
 
     /// <summary>Global tuning, record 1.</summary>
     public static GlobalCfg? Global(ConfigMgr configMgr) => configMgr.GetConfig<GlobalCfg>(1);
@@ -27,10 +41,38 @@ public static class Utils
     public static void Upload(string operationCode, string entrance, string tab, string remark) =>
         UploadSink(operationCode, entrance ?? "", tab ?? "", remark ?? "");
 
-    internal static void ResetForTests() => UploadSink = LogUpload;
+    internal static void ResetForTests()
+    {
+        UploadSink = LogUpload;
+        UrlOpener = LogUrl;
+    }
+
+    public static void TermsOfUse() => UrlOpener(TermsUrl);
+
+    /// <summary>Privacy and contact both lead to the privacy page, which carries the contact address.</summary>
+    public static void PricacyPolicy() => UrlOpener(PrivacyUrl);
+
+    public static void ContactUs() => UrlOpener(PrivacyUrl);
+
+    public static void GotoRate() => UrlOpener(StoreUrl);
+
+    /// <summary>The component of the object at a slash path below <paramref name="go"/>; null after an error line.</summary>
+    public static T? Find<T>(GameObject go, string path) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (go.Transform.Find(path)?.GameObject.GetComponent<T>() is { } found)
+        {
+            return found;
+        }
+
+        Log.Error("找不到该控件! " + path);
+        return null;
+    }
 
     /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
+
+    private static void LogUrl(string url) => Log.Info("open link " + url);
 
     private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));

@@ -108,7 +108,7 @@ def nickels():
         icon("icon", "UI/Atlas/Lang:img__nickle", 150, 210),
         body("Text", -40, 130),
         body("lb_remain", -140, 70, 44, SOFT),
-        button("btn_free", rect((0.5, 0), (0, 60), (480, 150), (0.5, 0)), "btn_green", 58, CREAM),
+        video_button("btn_free", (0, 60)),
     ])
 
 
@@ -117,7 +117,7 @@ def prop(name, sprite):
         node("icon", rect((0, 0.5), (90, 4), (96, 80)), [image("icon_video", raycast=False)]),
         node("red", rect((1, 1), (-16, -14), (76, 76)), [image("badge_red", raycast=False)],
              [label("Text", stretch(), 42, CREAM)]),
-    ], caption_inset=(150, 0, 60, 0))
+    ], caption_inset=(150, 0, 40, 0))
     return dialog(name, 820, [
         icon("icon", sprite, 140, 220),
         body("Text", -60, 130),
@@ -180,7 +180,7 @@ def setting():
         switch_row("Vibrate", -300),
         how,
     ])
-    return dialog("SettingDialog", 860, [
+    return dialog("SettingDialog", 800, [
         lst,
         links,
         node("Tips", rect(pos=(0, -380), size=(700, 60)), [text(40, SOFT)], active=False),
@@ -190,13 +190,13 @@ def setting():
 def help_dialog():
     content = node("Content", {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
                                "pos": [0, 0], "size": [0, 1200]},
-                   children=[label("Text", stretch(10, 0, 10, 0), 48, BODY, "UpperLeft")])
+                   children=[label("Text", stretch(28, 0, 28, 24), 48, BODY, "UpperLeft")])
     mask = node("mask", stretch(), [image("white", raycast=True, color="#FFFFFF01"), {"type": "Mask"}], [content])
-    scv = node("scv", rect(pos=(0, -40), size=(760, 1000)),
-               [image("panel_row", sliced=True, raycast=False, color="#FFFFFF80"),
+    scv = node("scv", rect(pos=(0, -30), size=(760, 760)),
+               [image("panel_row", sliced=True, raycast=False),
                 {"type": "ScrollRect", "content": "mask/Content", "viewport": "mask", "horizontal": False, "vertical": True}],
                [mask])
-    return dialog("HelpDialog", 1240, [scv])
+    return dialog("HelpDialog", 1000, [scv])
 
 
 def rate():

@@ -63,6 +63,10 @@ public abstract class PropDialog : Dialog
         {
             // Beside the video icon the caption moves right; alone it sits in the middle.
             lb_ad.Alignment = n <= 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;
+            if (lb_ad.Transform is RectTransform caption)
+            {
+                caption.OffsetMin = new System.Numerics.Vector2(n <= 0 ? 150f : 40f, caption.OffsetMin.Y);
+            }
         }
 
         ViewText.Put(lb_red, n.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -192,11 +192,11 @@ def help_dialog():
                                "pos": [0, 0], "size": [0, 1200]},
                    children=[label("Text", stretch(28, 0, 28, 24), 48, BODY, "UpperLeft")])
     mask = node("mask", stretch(), [image("white", raycast=True, color="#FFFFFF01"), {"type": "Mask"}], [content])
-    scv = node("scv", rect(pos=(0, -30), size=(760, 760)),
+    scv = node("scv", rect(pos=(0, -30), size=(760, 560)),
                [image("panel_row", sliced=True, raycast=False),
                 {"type": "ScrollRect", "content": "mask/Content", "viewport": "mask", "horizontal": False, "vertical": True}],
                [mask])
-    return dialog("HelpDialog", 1000, [scv])
+    return dialog("HelpDialog", 800, [scv])
 
 
 def rate():
@@ -213,8 +213,8 @@ def rate():
 
 
 def confirm():
-    return dialog("ConfirmDialog", 780, [
-        body("Text", 60, 260),
+    return dialog("ConfirmDialog", 700, [
+        body("Text", 50, 200),
         video_button("btn_confirm", (0, 60)),
     ])
 

@@ -65,7 +65,9 @@ public abstract class PropDialog : Dialog
             lb_ad.Alignment = n <= 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;
             if (lb_ad.Transform is RectTransform caption)
             {
+                // Right of the video mark, short of the edge; alone, across the whole button.
                 caption.OffsetMin = new System.Numerics.Vector2(n <= 0 ? 150f : 40f, caption.OffsetMin.Y);
+                caption.OffsetMax = new System.Numerics.Vector2(n <= 0 ? -110f : -40f, caption.OffsetMax.Y);
             }
         }
 

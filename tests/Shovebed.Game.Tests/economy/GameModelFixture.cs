@@ -54,6 +54,7 @@ public abstract class GameModelFixture : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         GameModel.ResetForTests();
         GameControl.ResetForTests();
         ABTests.Clear();
@@ -64,6 +65,11 @@ public abstract class GameModelFixture : IDisposable
         TimeMgr.ResetForTests();
         Utils.UploadSink = m_previousSink;
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a fixture built on this one tears down first.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     /// <summary>A view that records each update with the balance it could read at that moment.</summary>

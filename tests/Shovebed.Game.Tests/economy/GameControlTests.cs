@@ -19,10 +19,6 @@ public sealed class GameControlTests : GameModelFixture
 
     public GameControlTests()
     {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
-        SequenceHost.ResetForTests();
         HostChannels.Register(HostClass, () => new DelegateHostChannel((m, a) => { m_calls.Add((m, a)); return ""; }, _ => { }));
         PlatformToGame.Create(m_engine.Runtime);
         GameToPlatform.Configure(m_engine.Runtime, HostClass);
@@ -30,14 +26,7 @@ public sealed class GameControlTests : GameModelFixture
 
     private static GameControl Control => GameControl.Instance;
 
-    protected override void Cleanup()
-    {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
-        SequenceHost.ResetForTests();
-        EngineRuntime.Current = null;
-    }
+    protected override void Cleanup() => EngineRuntime.Current = null;
 
     [Fact]
     public void EveryOtherCoinOnlyPushOffersTheDoubleUpToTheDailyThreshold()

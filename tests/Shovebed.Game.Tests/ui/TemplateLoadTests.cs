@@ -7,7 +7,7 @@ using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Shovebed.Ui.Tests;
+namespace Shovebed.Game.Tests.Ui;
 
 public sealed class TemplateLoadTests
 {
@@ -65,6 +65,11 @@ public sealed class TemplateLoadTests
         }
 
         Assert.Empty(cap.Errors);
+
+        // A field of the wrong kind is only a warning at load time (the default is kept), so a
+        // shipped template must have none.
+        Assert.Empty(cap.Warnings);
+
         // Every node is built; components such as link texts may add children of their own.
         Assert.True(view.GetComponentsInChildren<Transform>(includeInactive: true).Length >= CountNodes(parsed.Root));
     }

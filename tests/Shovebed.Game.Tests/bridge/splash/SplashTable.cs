@@ -94,24 +94,7 @@ internal sealed class SplashTable : IDisposable
         }
     }
 
-    private static void Reset()
-    {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
-        Common.GameCore.AppFace.ResetForTests();
-        SequenceHost.ResetForTests();
-        UIMgr.ResetForTests();
-        NoticeCenter.ResetForTests();
-        GameModel.ResetForTests();
-        GameControl.ResetForTests();
-        ABTests.Clear();
-        PlayerPrefsMgr.ResetForTests();
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        ServerTime.Endpoint = null;
-    }
+    private static void Reset() => GameState.ResetAll();
 
     private string Call(string method, object[] args)
     {

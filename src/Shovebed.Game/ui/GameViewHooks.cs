@@ -35,13 +35,6 @@ public static class GameViewHooks
     /// <summary>After the cash balance changed: the controller may ask for a rating.</summary>
     public static Action ShowRateDialog { get; set; } = static () => { };
 
-    /// <summary>A won letter or digit counts into the collection; until the collection model takes over it writes the stored count itself.</summary>
-    public static Action<int> AddCollect { get; set; } = static key =>
-    {
-        var prefs = PlayerPrefsMgr.Instance;
-        prefs.SetCollectionAmount(key, prefs.GetCollectionAmount(key) + 1);
-    };
-
     /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
     public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
 

@@ -3,6 +3,7 @@ using Common.GameCore;
 using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
+using Shovebed.Collect;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
@@ -95,7 +96,7 @@ public sealed class SpawnerTestTable : IDisposable
         NoticeCenter.ResetForTests();
         PlayerPrefsMgr.ResetForTests();
         GameModel.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
+        CollectModel.ResetForTests();
     }
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the main screen hands over to screens and controllers that come later: the offer
-/// dialogs, the host's detail screen, the collection, the guide and the slot view's nickel
+/// dialogs, the host's detail screen, the help dialog and the slot view's nickel
 /// display. Each has an interim answer that keeps the game playable and loses nothing; the
 /// real owners replace them when they start.
 /// </summary>
@@ -25,9 +25,8 @@ public static class GameViewHooks
 
     public static Action OpenSettingDialog { get; set; } = static () => Log.Info("GameView: the settings dialog is not installed yet");
 
-    public static Action OpenRedeemDialog { get; set; } = static () => Log.Info("GameView: the redeem dialog is not installed yet");
-
-    public static Action OpenCollectDialog { get; set; } = static () => Log.Info("GameView: the collection dialog is not installed yet");
+    /// <summary>The help dialog (the redeem page's question marks open it).</summary>
+    public static Action OpenHelpDialog { get; set; } = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
 
     /// <summary>The host's detail screen (the coin and cash counters and the slot button open it).</summary>
     public static Action OpenDetail { get; set; } = static () => Log.Info("GameView: the host bridge is not installed yet, no detail screen");
@@ -37,11 +36,6 @@ public static class GameViewHooks
 
     /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
     public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
-
-    /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
-    public static Func<bool> GuideSwitch { get; set; } = static () => false;
-
-    public static Action<GameView> OpenGuide { get; set; } = static _ => Log.Info("GameView: the guide is not installed yet");
 
     /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
     public static Action<int> RefreshNickelCount { get; set; } = static _ => { };

@@ -5,12 +5,26 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
+using Shovebed.Engine.Storage;
 using Shovebed.Engine.UI;
 
 namespace Shovebed.Ui.Tests;
 
-public sealed class TemplateLoadTests
+public sealed class TemplateLoadTests : IDisposable
 {
+    // Letter tiles read their counts from the store as soon as they are built.
+    public TemplateLoadTests()
+    {
+        global::Shovebed.PlayerPrefsMgr.ResetForTests();
+        Common.GameCore.CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), Shovebed.Game.Tests.Prefs.ShippedSettings.PrefsKey, Shovebed.Game.Tests.Prefs.ShippedSettings.PrefsIv);
+    }
+
+    public void Dispose()
+    {
+        Common.GameCore.CommonPrefsMgr.ResetForTests();
+        global::Shovebed.PlayerPrefsMgr.ResetForTests();
+    }
+
     /// <summary>The repository, found from this source file (the build output holds only a copy of the content).</summary>
     private static string RepoRoot([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));

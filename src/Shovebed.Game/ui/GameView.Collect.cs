@@ -1,5 +1,6 @@
 using Common.GameCore;
 using Common.GameCore.Config.Data;
+using Shovebed.ABTest;
 using Shovebed.Engine.UI;
 using Shovebed.Guide;
 
@@ -18,7 +19,7 @@ public sealed partial class GameView
         var prefs = PlayerPrefsMgr.Instance;
         if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
         {
-            if (model.GiftCardSwitch() && GlobalCfg.TuningSource().guid_switch == 1 && !prefs.IsGuidComplete)
+            if (GiftCardABTest.Instance.bSwitch && GlobalABTest.Instance.guid_switch == 1 && !prefs.IsGuidComplete)
             {
                 UIMgr.GetView<GameGuideView>().Open(this);
             }

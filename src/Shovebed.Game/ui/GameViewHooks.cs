@@ -28,15 +28,6 @@ public static class GameViewHooks
     /// <summary>The help dialog (the redeem page's question marks open it).</summary>
     public static Action OpenHelpDialog { get; set; } = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
 
-    /// <summary>The host's detail screen (the coin and cash counters and the slot button open it).</summary>
-    public static Action OpenDetail { get; set; } = static () => Log.Info("GameView: the host bridge is not installed yet, no detail screen");
-
-    /// <summary>After the cash balance changed: the controller may ask for a rating.</summary>
-    public static Action ShowRateDialog { get; set; } = static () => { };
-
-    /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
-    public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
-
     /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
     public static Action<int> RefreshNickelCount { get; set; } = static _ => { };
 

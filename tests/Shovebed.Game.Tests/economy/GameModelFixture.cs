@@ -5,6 +5,7 @@ using Shovebed.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Game.Tests.Framework.Config;
 using Shovebed.Game.Tests.Prefs;
 
@@ -19,12 +20,10 @@ public abstract class GameModelFixture : IDisposable
     protected static readonly DateTime Start = new(2026, 3, 4, 5, 6, 7);
 
     private readonly Action<string, string, string, string> m_previousSink;
-    private readonly Func<GlobalABValues> m_previousTuning;
 
     protected GameModelFixture()
     {
         m_previousSink = Utils.UploadSink;
-        m_previousTuning = GlobalCfg.TuningSource;
         Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
         Clock = new ManualClock(Start);
         TimeMgr.Configure(Clock);
@@ -34,11 +33,12 @@ public abstract class GameModelFixture : IDisposable
         CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
         var key = GameSettings.Load(RepoFiles.PathOf("settings.json")).TableKey;
         ConfigMgr.SetInstanceForTests(new ConfigMgr(new ContentStoreSource(new ContentStore(RepoFiles.PathOf("content"))), key));
-        GlobalCfg.TuningSource = () => Tuning;
+        ABTests.Install(Tuning);
         GameModel.ResetForTests();
+        GameControl.ResetForTests();
     }
 
-    protected GlobalABValues Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
+    protected GlobalABTest Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
 
     protected ManualClock Clock { get; }
 
@@ -55,9 +55,8 @@ public abstract class GameModelFixture : IDisposable
     public void Dispose()
     {
         GameModel.ResetForTests();
-        Slot.SlotRewardCfg.AbRows = null;
-        Slot.LotteryGroupCfg.AbRows = null;
-        GlobalCfg.TuningSource = m_previousTuning;
+        GameControl.ResetForTests();
+        ABTests.Clear();
         ConfigMgr.ResetForTests();
         CommonPrefsMgr.ResetForTests();
         PlayerPrefsMgr.ResetForTests();

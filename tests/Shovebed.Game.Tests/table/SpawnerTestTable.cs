@@ -5,6 +5,7 @@ using Game;
 using Shovebed.ABTest;
 using Shovebed.Collect;
 using Shovebed.Engine.Hosting;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 
@@ -17,20 +18,18 @@ namespace Shovebed.Game.Tests.Table;
 public sealed class SpawnerTestTable : IDisposable
 {
     private readonly Action<string, string, string, string> m_previousSink;
-    private readonly Func<GlobalABValues> m_previousTuning;
 
     public SpawnerTestTable(InMemoryKeyValueStore? store = null, bool startScene = true, Action? beforeStart = null)
     {
         ResetSingletons();
         m_previousSink = global::Shovebed.Utils.UploadSink;
-        m_previousTuning = GlobalCfg.TuningSource;
         global::Shovebed.Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
-        GlobalCfg.TuningSource = () => Tuning;
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = store ?? new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install(Tuning);
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         NoticeCenter.Instance.Register(ENotice.SlotGroupSpawn, OnRewardSpawn);
@@ -45,7 +44,7 @@ public sealed class SpawnerTestTable : IDisposable
 
     public InMemoryKeyValueStore Store { get; }
 
-    public GlobalABValues Tuning { get; } = new();
+    public GlobalABTest Tuning { get; } = new();
 
     public List<int> Clips { get; } = [];
 
@@ -96,6 +95,8 @@ public sealed class SpawnerTestTable : IDisposable
         NoticeCenter.ResetForTests();
         PlayerPrefsMgr.ResetForTests();
         GameModel.ResetForTests();
+        GameControl.ResetForTests();
+        ABTests.Clear();
         CollectModel.ResetForTests();
     }
 
@@ -103,7 +104,6 @@ public sealed class SpawnerTestTable : IDisposable
     {
         ResetSingletons();
         global::Shovebed.Utils.UploadSink = m_previousSink;
-        GlobalCfg.TuningSource = m_previousTuning;
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

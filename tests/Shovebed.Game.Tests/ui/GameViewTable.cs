@@ -27,7 +27,6 @@ internal sealed class GameViewTable : IDisposable
         SequenceHost.ResetForTests();
         NoticeCenter.ResetForTests();
         GameModel.ResetForTests();
-        WonGroups.ResetForTests();
         Table = new TableFixture(startScene: false);
         Table.Host.Runtime.InputSource = Input;
         Table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Common.GameCore;
 using Common.GameCore.Config;
 using Common.UI;
+using Shovebed.ABTest;
 using Shovebed.Collect;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
@@ -87,7 +88,7 @@ public sealed class CollectionAlphabetDialog : Dialog
     {
         if (desc is not null)
         {
-            var key = GameModel.Instance.GiftCardSwitch() ? "alpha_cash" : "alpha_cash_normal";
+            var key = GiftCardABTest.Instance.bSwitch ? "alpha_cash" : "alpha_cash_normal";
             desc.Value = ConfigMgr.Instance.GetMessageFormat(key, CollectModel.Instance.CollectedLetter());
         }
     }

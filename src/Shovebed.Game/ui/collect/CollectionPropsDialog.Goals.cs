@@ -1,4 +1,5 @@
 using Common.GameCore;
+using Shovebed.ABTest;
 using Shovebed.Collect;
 using Shovebed.Engine.Logging;
 
@@ -78,7 +79,7 @@ public sealed partial class CollectionPropsDialog
     /// <summary>The big prize is never bought here: the toast says how to reach it.</summary>
     private void OnClickGetPaypal(UIButton button)
     {
-        if (GameModel.Instance.GiftCardSwitch())
+        if (GiftCardABTest.Instance.bSwitch)
         {
             UIMgr.GetView<Toast>().OpenMsg(GrandPrizeToast);
         }

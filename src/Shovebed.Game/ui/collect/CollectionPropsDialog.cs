@@ -3,6 +3,7 @@ using Common.GameCore;
 using Common.GameCore.Config;
 using Common.UI;
 using Game;
+using Shovebed.ABTest;
 using Shovebed.Collect;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
@@ -54,7 +55,7 @@ public sealed partial class CollectionPropsDialog : Dialog
         dicts[2] = WordOf(Find("Panel/Scroll View/Viewport/Content/item2/Text"));
         dicts[3] = WordOf(Find("Panel/Scroll View/Viewport/Content/item3/Text"));
 
-        if (!GameModel.Instance.GiftCardSwitch() && Find<Image>("Panel/Scroll View/Viewport/Content/item4/Btn/icon") is { } icon)
+        if (!GiftCardABTest.Instance.bSwitch && Find<Image>("Panel/Scroll View/Viewport/Content/item4/Btn/icon") is { } icon)
         {
             icon.Sprite = ResMgr.Instance.LoadSpriteWithAtlas(AlphabetText.AtlasPath, "img__nickle");
         }
@@ -62,7 +63,7 @@ public sealed partial class CollectionPropsDialog : Dialog
 
     public override void OnLanguage()
     {
-        var giftCard = GameModel.Instance.GiftCardSwitch();
+        var giftCard = GiftCardABTest.Instance.bSwitch;
         Extend.SetMessage(Find<Text>("Panel/Title/Text"), "collection");
         Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item1/Btn/text"), "goal_get_slot");
         Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/Btn/text"), "goal_unlimit_nickels");

@@ -9,20 +9,20 @@ namespace Shovebed.Desktop;
 /// </summary>
 internal sealed class OpeningStore : IKeyValueStore
 {
-    private readonly Task<SqliteKeyValueStore> m_open;
-    private bool m_disposed;
+    private readonly Task<SqliteKeyValueStore> _open;
+    private bool _disposed;
 
     public OpeningStore(string path)
     {
-        m_open = Task.Run(() => new SqliteKeyValueStore(path));
+        _open = Task.Run(() => new SqliteKeyValueStore(path));
     }
 
     private SqliteKeyValueStore Store
     {
         get
         {
-            ObjectDisposedException.ThrowIf(m_disposed, this);
-            return m_open.GetAwaiter().GetResult();
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _open.GetAwaiter().GetResult();
         }
     }
 
@@ -38,15 +38,15 @@ internal sealed class OpeningStore : IKeyValueStore
 
     public void Dispose()
     {
-        if (m_disposed)
+        if (_disposed)
         {
             return;
         }
 
-        m_disposed = true;
+        _disposed = true;
         try
         {
-            m_open.GetAwaiter().GetResult().Dispose();
+            _open.GetAwaiter().GetResult().Dispose();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

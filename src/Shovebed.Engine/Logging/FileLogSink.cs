@@ -27,7 +27,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             _writer ??= Open();
+            // A log line carries the wall time it was written at, whatever clock the game runs on.
+#pragma warning disable RS0030
             _writer.WriteLine($"{DateTime.UtcNow:O} [{ConsoleLogSink.LevelName(level)}] {message}");
+#pragma warning restore RS0030
             _writer.Flush();
             if (_writer.BaseStream.Length > _maxBytes)
             {

@@ -15,7 +15,7 @@ namespace Shovebed;
 public sealed partial class GameModel : BaseModel<GameModel>
 {
     /// <summary>Cash below which the next fresh heap is always a cash heap.</summary>
-    public static float HEAP_LIMIT = 20.0f;
+    public const float HEAP_LIMIT = 20.0f;
 
     private readonly List<GoodsCfg> pushCollection = [];
 

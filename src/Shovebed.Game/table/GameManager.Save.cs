@@ -13,12 +13,6 @@ public sealed partial class GameManager
     /// </summary>
     internal static Action? TableRestore { get; set; }
 
-    /// <summary>Wipes every tower clip's list before a restore rebuilds the heap.</summary>
-    internal static Action? TowerClipClear { get; set; }
-
-    /// <summary>Gives a restored heap item (flag 0 or 1) its tower clip back.</summary>
-    internal static Action<CoinObject>? TowerClipInit { get; set; }
-
     /// <summary>Writes every item on the table, then the spawner's queues.</summary>
     public void Save()
     {
@@ -71,7 +65,7 @@ public sealed partial class GameManager
             return;
         }
 
-        TowerClipClear?.Invoke();
+        TowerClip.Clear();
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         var text = prefs.LastCoinInfo;
         prefs.LastCoinInfo = "";
@@ -135,15 +129,8 @@ public sealed partial class GameManager
         item.TowerFlag = data.isTowerClip;
         if (data.isTowerClip is 0 or 1)
         {
-            if (TowerClipInit is { } init)
-            {
-                init(item);
-            }
-            else if (data.isTowerClip == 0 && !CoinObject.CoinList.Contains(item))
-            {
-                // Without the clips a standing heap item still counts as touched, as the heap lays it.
-                CoinObject.CoinList.Add(item);
-            }
+            // Flag 0 stands again as a still trigger volume of the heap; flag 1 only gets its clip back.
+            TowerClip.Attach(item);
         }
 
         var position = new Vector3((float)data.transX, (float)data.transY, (float)data.transZ);

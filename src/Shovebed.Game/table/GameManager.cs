@@ -207,5 +207,14 @@ public sealed partial class GameManager : Component, IApplicationEvents
 
     internal static void ClearInstanceForTests() => s_instance = null;
 
+    /// <summary>The instance, the save listeners and the test override of the restore.</summary>
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        Saving = null;
+        Resumed = null;
+        TableRestore = null;
+    }
+
     private static void WakeTowers(CoinObject item) => TowerClip.WakeTowersOf(item);
 }

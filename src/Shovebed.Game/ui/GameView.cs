@@ -126,6 +126,8 @@ public sealed partial class GameView : BaseView
         }
     }
 
+    internal static void ResetForTests() => s_savingHooked = false;
+
     /// <summary>Captions from the message table, in the player's language.</summary>
     public override void OnLanguage()
     {

@@ -11,27 +11,57 @@ namespace Shovebed;
 /// </summary>
 public static class GameViewHooks
 {
+    // The interim answers, declared first: the hooks below start from them.
+    private static readonly Action DefaultOpenNickelsDialog = static () => UIMgr.GetView<Toast>().Open("nickels_title");
+
+    private static readonly Action<Action<bool>> DefaultOpenWallDialog = static done => done(SpendHeld(GameModel.Instance.UseWallProp, "wall_tip"));
+
+    private static readonly Action<Action<bool>> DefaultOpenShakeDialog = static done => done(SpendHeld(GameModel.Instance.UseShakeProp, "shake_tip"));
+
+    private static readonly Action<Bag[]> DefaultOpenChestDialog = static bags => Log.Info("宝箱奖励 " + string.Join(", ", bags.Select(b => $"{b.goodsId}x{b.count}")));
+
+    private static readonly Action DefaultOpenSettingDialog = static () => Log.Info("GameView: the settings dialog is not installed yet");
+
+    private static readonly Action DefaultOpenHelpDialog = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
+
+    private static readonly Action<int> DefaultRefreshNickelCount = static _ => { };
+
+    private static readonly Action<int> DefaultRefreshNickelCDTime = static _ => { };
+
     /// <summary>No nickels left and no unlimited time: the nickels offer. Interim: a toast.</summary>
-    public static Action OpenNickelsDialog { get; set; } = static () => UIMgr.GetView<Toast>().Open("nickels_title");
+    public static Action OpenNickelsDialog { get; set; } = DefaultOpenNickelsDialog;
 
     /// <summary>The wall offer; its callback says whether the wall is to be raised. Interim: spend a held wall.</summary>
-    public static Action<Action<bool>> OpenWallDialog { get; set; } = static done => done(SpendHeld(GameModel.Instance.UseWallProp, "wall_tip"));
+    public static Action<Action<bool>> OpenWallDialog { get; set; } = DefaultOpenWallDialog;
 
     /// <summary>The shake offer; its callback says whether to shake. Interim: spend a held shake.</summary>
-    public static Action<Action<bool>> OpenShakeDialog { get; set; } = static done => done(SpendHeld(GameModel.Instance.UseShakeProp, "shake_tip"));
+    public static Action<Action<bool>> OpenShakeDialog { get; set; } = DefaultOpenShakeDialog;
 
     /// <summary>The chest dialog showing the bags a treasure box already booked.</summary>
-    public static Action<Bag[]> OpenChestDialog { get; set; } = static bags => Log.Info("宝箱奖励 " + string.Join(", ", bags.Select(b => $"{b.goodsId}x{b.count}")));
+    public static Action<Bag[]> OpenChestDialog { get; set; } = DefaultOpenChestDialog;
 
-    public static Action OpenSettingDialog { get; set; } = static () => Log.Info("GameView: the settings dialog is not installed yet");
+    public static Action OpenSettingDialog { get; set; } = DefaultOpenSettingDialog;
 
     /// <summary>The help dialog (the redeem page's question marks open it).</summary>
-    public static Action OpenHelpDialog { get; set; } = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
+    public static Action OpenHelpDialog { get; set; } = DefaultOpenHelpDialog;
 
     /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
-    public static Action<int> RefreshNickelCount { get; set; } = static _ => { };
+    public static Action<int> RefreshNickelCount { get; set; } = DefaultRefreshNickelCount;
 
-    public static Action<int> RefreshNickelCDTime { get; set; } = static _ => { };
+    public static Action<int> RefreshNickelCDTime { get; set; } = DefaultRefreshNickelCDTime;
+
+    /// <summary>Every hook back to its interim answer, as a fresh process starts.</summary>
+    internal static void ResetForTests()
+    {
+        OpenNickelsDialog = DefaultOpenNickelsDialog;
+        OpenWallDialog = DefaultOpenWallDialog;
+        OpenShakeDialog = DefaultOpenShakeDialog;
+        OpenChestDialog = DefaultOpenChestDialog;
+        OpenSettingDialog = DefaultOpenSettingDialog;
+        OpenHelpDialog = DefaultOpenHelpDialog;
+        RefreshNickelCount = DefaultRefreshNickelCount;
+        RefreshNickelCDTime = DefaultRefreshNickelCDTime;
+    }
 
     private static bool SpendHeld(Func<bool> use, string tipKey)
     {

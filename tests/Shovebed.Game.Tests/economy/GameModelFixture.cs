@@ -7,7 +7,7 @@ using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
 using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Game.Tests.Framework.Config;
-using Shovebed.Game.Tests.Prefs;
+using Shovebed.Game.Tests.Framework.Prefs;
 
 namespace Shovebed.Game.Tests.Economy;
 
@@ -19,23 +19,17 @@ public abstract class GameModelFixture : IDisposable
 {
     protected static readonly DateTime Start = new(2026, 3, 4, 5, 6, 7);
 
-    private readonly Action<string, string, string, string> m_previousSink;
-
     protected GameModelFixture()
     {
-        m_previousSink = Utils.UploadSink;
+        GameState.ResetAll();
         Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
         Clock = new ManualClock(Start);
         TimeMgr.Configure(Clock);
         TimeMgr.Instance.SyncTime(Start);
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
         CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
         var key = GameSettings.Load(RepoFiles.PathOf("settings.json")).TableKey;
         ConfigMgr.SetInstanceForTests(new ConfigMgr(new ContentStoreSource(new ContentStore(RepoFiles.PathOf("content"))), key));
         ABTests.Install(Tuning);
-        GameModel.ResetForTests();
-        GameControl.ResetForTests();
     }
 
     protected GlobalABTest Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
@@ -54,15 +48,7 @@ public abstract class GameModelFixture : IDisposable
 
     public void Dispose()
     {
-        GameModel.ResetForTests();
-        GameControl.ResetForTests();
-        ABTests.Clear();
-        ConfigMgr.ResetForTests();
-        CommonPrefsMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
-        TimeMgr.ResetForTests();
-        Utils.UploadSink = m_previousSink;
+        GameState.ResetAll();
         GC.SuppressFinalize(this);
     }
 

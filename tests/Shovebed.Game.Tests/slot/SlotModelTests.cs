@@ -6,7 +6,7 @@ using Shovebed.Game.Tests.Economy;
 using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Slot;
 
-namespace Shovebed.Game.Tests.Slots;
+namespace Shovebed.Game.Tests.Slot;
 
 /// <summary>The spin draw: the fixed opening of an installation, then weights by balance tier.</summary>
 public sealed class SlotModelTests : GameModelFixture
@@ -17,7 +17,6 @@ public sealed class SlotModelTests : GameModelFixture
 
     public SlotModelTests()
     {
-        SlotModel.ResetForTests();
         GameRandom.Seed(20260304);
         ABTests.InstallSlotRows(key => new SlotRewardABData { slot_key = key, slot_type = key });
     }

@@ -3,7 +3,6 @@ using Common.GameCore;
 using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
-using Shovebed.Collect;
 using Shovebed.Engine.Hosting;
 using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
@@ -17,12 +16,9 @@ namespace Shovebed.Game.Tests.Table;
 /// </summary>
 public sealed class SpawnerTestTable : IDisposable
 {
-    private readonly Action<string, string, string, string> m_previousSink;
-
     public SpawnerTestTable(InMemoryKeyValueStore? store = null, bool startScene = true, Action? beforeStart = null)
     {
-        ResetSingletons();
-        m_previousSink = global::Shovebed.Utils.UploadSink;
+        GameState.ResetAll();
         global::Shovebed.Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
@@ -87,23 +83,9 @@ public sealed class SpawnerTestTable : IDisposable
     private void OnRewardSpawn(int code, object? payload) =>
         RewardSpawns.Add(((int)payload!, Host.Runtime.Time.TimeSinceStart));
 
-    private static void ResetSingletons()
-    {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        NoticeCenter.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        GameModel.ResetForTests();
-        GameControl.ResetForTests();
-        ABTests.Clear();
-        CollectModel.ResetForTests();
-    }
-
     public void Dispose()
     {
-        ResetSingletons();
-        global::Shovebed.Utils.UploadSink = m_previousSink;
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

@@ -12,10 +12,7 @@ public sealed class TableFixture : IDisposable
 {
     public TableFixture(bool startScene = true)
     {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
@@ -58,12 +55,7 @@ public sealed class TableFixture : IDisposable
 
     public void Dispose()
     {
-        GameControl.ResetForTests();
-        ABTests.Clear();
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

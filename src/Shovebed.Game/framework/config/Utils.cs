@@ -60,6 +60,8 @@ public static class Utils
     public static void Upload(string operationCode, string entrance, string tab, string remark) =>
         UploadSink(operationCode, entrance ?? "", tab ?? "", remark ?? "");
 
+    internal static void ResetForTests() => UploadSink = LogUpload;
+
     /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
 

@@ -2,6 +2,7 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.UI;
+using UiText = Shovebed.Engine.UI.Text;
 
 namespace Shovebed.Game.Tests.Framework.Config;
 
@@ -16,11 +17,11 @@ public sealed class UtilsFindTests
         var label = m_host.Runtime.CreateObject("Label", typeof(RectTransform));
         label.Transform.SetParent(m_host.Runtime.CreateObject("Panel").Transform, false);
         label.Transform.Parent!.SetParent(root.Transform, false);
-        var text = label.AddComponent<Text>();
+        var text = label.AddComponent<UiText>();
         using var cap = Log.Capture();
 
         Assert.Same(label, Utils.Find(root, "Panel/Label"));
-        Assert.Same(text, Utils.Find<Text>(root, "Panel/Label"));
+        Assert.Same(text, Utils.Find<UiText>(root, "Panel/Label"));
         Assert.Empty(cap.Lines);
     }
 
@@ -32,8 +33,8 @@ public sealed class UtilsFindTests
         using var cap = Log.Capture();
 
         Assert.Null(Utils.Find(root, "Panel/Nowhere"));
-        Assert.Null(Utils.Find<Text>(root, "Panel/Gone"));
-        Assert.Null(Utils.Find<Text>(root, "Panel"));
+        Assert.Null(Utils.Find<UiText>(root, "Panel/Gone"));
+        Assert.Null(Utils.Find<UiText>(root, "Panel"));
         Assert.Null(Utils.Find(null, "Panel"));
 
         Assert.Equal(["找不到该控件! Panel/Nowhere", "找不到改控件! Panel/Gone", "没有组件! <Text>", "找不到该控件! Panel"], cap.Errors);

@@ -9,6 +9,7 @@ public sealed class UtilsTests : IDisposable
 {
     public UtilsTests()
     {
+        GameState.ResetAll();
         var content = new MemoryContent()
             .With("GlobalCfg", """[{"key":1,"initNickelCount":99,"fullNickelCount":99}]""")
             .With("ConfigMapping", """[{"key":929,"cn":5929}]""");
@@ -17,9 +18,7 @@ public sealed class UtilsTests : IDisposable
 
     public void Dispose()
     {
-        GlobalABTest.SetInstanceForTests(null);
-        Utils.UploadSink = (code, entrance, tab, remark) => Log.Info($"upload {code} entrance={entrance} tab={tab} remark={remark}");
-        ConfigMgr.ResetForTests();
+        GameState.ResetAll();
     }
 
     [Fact]

@@ -199,7 +199,7 @@ def progress(value, target):
 
 def offer(index, icon, icon_size, titles, desc, price, y, question=False, collection=False):
     children = [node("bg", stretch(), [image(COMMON + "panel_row", sliced=True)], [
-        node("question", rect((1, 1), pos=(-34, -34), size=(72, 72)), [image(COMMON + "icon_question", raycast=True), button(1)]),
+        node("question", rect((1, 1), pos=(-40, -40), size=(84, 84)), [image(COMMON + "icon_question", raycast=True), button(1)]),
     ] if question else [])]
     icon_node = node("collection" if collection else "icon", rect((0, 0.5), pos=(120, 0), size=icon_size),
                      [image(icon, aspect=True, raycast=collection)] + ([button(1)] if collection else []))
@@ -236,7 +236,7 @@ def redeem():
         offer(3, COMMON + "icon_slot", (150, 150), [title_text("title", "老虎机转出777", -62)], progress("0", "1"), "777", -610, question=True),
         offer(4, COMMON + "icon_collection", (150, 150), [title_text("title", "集齐全部收集品", -62)], progress("0", "36"), "1000元", -910, question=True, collection=True),
     ]
-    return dialog("RedeemDialog", (1000, 1560), [
+    return dialog("RedeemDialog", (1000, 1420), [
         title("兑换"),
         node("desc", rect((0.5, 1), pos=(0, -140), size=(900, 80), pivot=(0.5, 1)), [text("", 42, BROWN)], active=False),
         scroll_view(150, 40, 1210, items),
@@ -251,9 +251,12 @@ def tip(name, tip_pos, tip_size, caption, pointer, pointer_pos, pointer_rot, rin
             image(COMMON + "guide_ring", raycast=False),
             {"type": "AnimationStates", "default": "pulse", "unscaled": True, "states": {"pulse": {"loop": True, "scale": [[0, 1], [0.5, 1.12], [1.0, 1]], "alpha": [[0, 1], [0.5, 0.6], [1.0, 1]]}}},
         ]))
-    children.append(node("pointer", rect(anchor, pos=pointer_pos, size=(150, 150)), [
-        image(COMMON + pointer, aspect=True),
-        {"type": "AnimationStates", "default": "nudge", "unscaled": True, "states": {"nudge": {"loop": True, "pos": [[0, [0, 0]], [0.4, [pointer_rot[0], pointer_rot[1]]], [0.8, [0, 0]]]}}},
+    # The animation moves the picture inside its place, so the nudge is relative to where it points from.
+    children.append(node("pointer", rect(anchor, pos=pointer_pos, size=(150, 150)), [], [
+        node("img", rect((0.5, 0.5), size=(150, 150)), [
+            image(COMMON + pointer, aspect=True),
+            {"type": "AnimationStates", "default": "nudge", "unscaled": True, "states": {"nudge": {"loop": True, "pos": [[0, [0, 0]], [0.4, [pointer_rot[0], pointer_rot[1]]], [0.8, [0, 0]]]}}},
+        ]),
     ]))
     children.append(node("TipBlock", rect(anchor, pos=tip_pos, size=tip_size), [image(COMMON + "guide_bubble", sliced=True)], [
         node("Text", stretch(40, 24, 40, 24), [text(caption, 50, BROWN, wrap=True)]),
@@ -263,23 +266,27 @@ def tip(name, tip_pos, tip_size, caption, pointer, pointer_pos, pointer_rot, rin
 
 def guide():
     phases_x = [
-        tip("Phase1", (0, 380), (760, 200), "点击屏幕投下金币", "guide_hand", (40, -20), (0, 24), ring=((0.5, 0.5), (0, -110), (220, 220))),
-        tip("Phase2", (0, -60), (760, 200), "把金币推下台面，就能赢到它们", "guide_arrow_down", (0, -300), (0, -30)),
-        tip("Phase4", (-80, 380), (700, 200), "攒够金额就能兑换奖励", "guide_arrow_right", (270, 90), (30, 0), ring=((1, 0.5), (-110, 90), (210, 210)), anchor=(0.5, 0.5)),
-        tip("Phase5", (80, -440), (700, 200), "使用挡板和摇晃，赢得更多", "guide_arrow_left", (-250, -25), (-30, 0), anchor=(0.5, 0.5)),
+        tip("Phase1", (0, 380), (760, 200), "点击屏幕投下金币", "guide_hand", (40, -40), (0, 24), ring=((0.5, 0.5), (0, -110), (220, 220))),
+        tip("Phase2", (0, -130), (760, 200), "把金币推下台面，就能赢到它们", "guide_arrow_down", (0, -420), (0, -30)),
+        tip("Phase4", (-60, 340), (760, 200), "攒够金额就能兑换奖励", "guide_arrow_right", (-300, 80), (30, 0),
+            ring=((1, 0.5), (-110, 90), (230, 230)), anchor=(1, 0.5)),
+        tip("Phase5", (60, -420), (760, 200), "使用挡板和摇晃，赢得更多", "guide_arrow_left", (300, -25), (-30, 0), anchor=(0, 0.5)),
     ]
-    # The pointers and rings of the side buttons sit by the screen's edges.
-    phases_x[2]["children"][1]["transform"] = rect((1, 0.5), pos=(-280, 90), size=(150, 150))
-    phases_x[3]["children"][0]["transform"] = rect((0, 0.5), pos=(270, -25), size=(150, 150))
+    # Tips 4 and 5 point at the side buttons, so their pieces hang from the screen's edges; the
+    # bubbles stay centred.
+    for phase, x in ((phases_x[2], 0.5), (phases_x[3], 0.5)):
+        bubble = phase["children"][-1]["transform"]
+        bubble["anchorMin"] = [x, 0.5]
+        bubble["anchorMax"] = [x, 0.5]
     # The label is the button: its text takes the tap, the pill behind it is only drawn.
     skip = [
         node("SkipBg", rect((1, 1), pos=(-140, -250), size=(230, 96)), [image(COMMON + "toast_bg", sliced=True)]),
         node("SkipText", rect((1, 1), pos=(-140, -250), size=(230, 96)), [text("跳过>>", 46, CREAM, raycast=True), button(1)]),
     ]
-    # The slot tip is not fitted to the safe area: it points at the slot machine on the table.
-    phase3 = tip("Phase3", (0, 330), (760, 200), "金币落入槽口，赢取老虎机次数", "guide_arrow_up", (0, 590), (0, 30))
+    # The slot tip is not fitted to the safe area: it points at the back of the cabinet.
+    phase3 = tip("Phase3", (0, 330), (760, 200), "金币落入槽口，赢取老虎机次数", "guide_arrow_up", (0, 560), (0, 30))
     return node("GameGuideView", stretch(), [image(COMMON + "blank", color="#00000001", raycast=True), button(0)], [
-        node("Dim", stretch(), [image(COMMON + "dim", color="#FFFFFFC0")]),
+        node("Dim", stretch(), [image(COMMON + "white", color="#0A0603A8")]),
         node("IphoneX", stretch(), [], phases_x + skip),
         phase3,
     ])

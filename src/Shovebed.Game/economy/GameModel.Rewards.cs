@@ -73,11 +73,11 @@ public sealed partial class GameModel
                 return;
             case GoodType.Cash:
                 // Cash goods count in hundredths of the currency unit.
-                CashValue += bag.count / 100f;
+                AddCash(bag.count);
                 QueueGroup(record.Group, bag.count);
                 return;
             case GoodType.Coin:
-                CoinCount += bag.count;
+                AddCoins(bag.count);
                 QueueGroup(record.Group, bag.count);
                 return;
             default:

@@ -88,6 +88,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
 
         yield return new WaitSeconds(0.2f);
         pusher?.PushStep();
+        StartSequence(Autosave());
     }
 
     /// <summary>Lays a heap; the sequence ends when the heap is laid.</summary>

@@ -115,7 +115,7 @@ public sealed partial class SqliteKeyValueStore
             }
         }
 
-        Log.Error($"[Storage] 存档文件已损坏 ({problem})，已移至 {asidePath}，使用新的存档文件（救回 {salvaged.Count} 项）");
+        Log.Error($"[Storage] 存档文件已损坏 ({LogText.Printable(problem, 160)})，已移至 {asidePath}，使用新的存档文件（救回 {salvaged.Count} 项）");
         return fresh;
     }
 

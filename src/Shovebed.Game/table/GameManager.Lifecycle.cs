@@ -1,5 +1,7 @@
 using System.Collections;
 using Common.GameCore;
+using System.Globalization;
+using Shovebed.Engine.Logging;
 using Shovebed.Engine.Sequences;
 
 namespace Game;
@@ -31,6 +33,14 @@ public sealed partial class GameManager
         prefs.LastQuitTimeStamp = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
         Save();
         Saving?.Invoke();
+        LogBalances("桌面已保存");
+    }
+
+    /// <summary>One line with the balances and the table, so a log shows what each save and start held.</summary>
+    private static void LogBalances(string what)
+    {
+        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} coins={1} cash={2:F2} items={3}", what, prefs.CoinCount, prefs.CashValue, CoinObject.AllCoins.Count));
     }
 
     /// <summary>

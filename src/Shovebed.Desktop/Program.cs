@@ -94,7 +94,7 @@ var timeStart = Task.Run(() =>
     {
         timeServer = settings.TimeServiceAddress.Length == 0 ? TimeServer.Start() : null;
         ServerTime.Endpoint = ServerTimeRequest.BuildEndpoint(timeServer?.BaseAddress.ToString() ?? settings.TimeServiceAddress);
-        runtime.MainThread.Post(() => ServerTime.Sync(runtime));
+        runtime.MainThread.Post(() => GameControl.Instance.SyncNetWorkTime(static _ => { }));
     }
     catch (Exception ex) when (ex is System.Net.HttpListenerException or InvalidOperationException)
     {
@@ -179,6 +179,9 @@ static void ReportStartup()
 {
     // Measured against the process's own start, so it includes the runtime's start-up too.
     using var self = Process.GetCurrentProcess();
+    // The process's start time is a wall-clock reading, so the other end of the span must be too.
+#pragma warning disable RS0030
     var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
     Console.WriteLine($"first_frame_ms={ms.ToString("F0", CultureInfo.InvariantCulture)}");
 }

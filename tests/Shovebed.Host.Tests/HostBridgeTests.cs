@@ -17,9 +17,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public HostBridgeTests()
     {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
+        GameState.ResetAll();
         m_host = NewHost();
         var channel = new DelegateHostChannel(m_host.Call, h => m_host.Message += h);
         HostChannels.Register(HostApp.ClassName, () => channel);
@@ -31,9 +29,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public void Dispose()
     {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
+        GameState.ResetAll();
         EngineRuntime.Current = null;
         Directory.Delete(m_folder, recursive: true);
     }
@@ -127,14 +123,7 @@ public sealed class HostBridgeTests : IDisposable
     public void Analytics_lines_cannot_forge_another_event()
     {
         Utils.UploadSink = static (code, entrance, tab, remark) => GameToPlatform.Upload103(code, "", entrance, tab, remark);
-        try
-        {
-            Utils.Upload("all_toast_show", "line one\n{\"kind\":\"fake\"}", "", "");
-        }
-        finally
-        {
-            Utils.UploadSink = static (_, _, _, _) => { };
-        }
+        Utils.Upload("all_toast_show", "line one\n{\"kind\":\"fake\"}", "", "");
 
         var lines = File.ReadAllLines(m_host.Analytics.FilePath);
         var line = Assert.Single(lines);

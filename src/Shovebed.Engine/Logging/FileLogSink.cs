@@ -47,7 +47,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     Rotate();
                 }
 
-                _writer!.WriteLine($"{DateTime.UtcNow:O} [{ConsoleLogSink.LevelName(level)}] {message}");
+                _writer!.WriteLine($"{Stamp()} [{ConsoleLogSink.LevelName(level)}] {message}");
                 _writer.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
@@ -77,7 +77,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // Something sits where the old log goes (a folder of that name): start this one over.
             _writer = Open(FileMode.Create);
-            _writer.WriteLine($"{DateTime.UtcNow:O} [warn] the previous log could not be kept as {_path}.1 ({e.Message}); started afresh");
+            _writer.WriteLine($"{Stamp()} [warn] the previous log could not be kept as {_path}.1 ({e.Message}); started afresh");
             _writer.Flush();
         }
     }
@@ -109,6 +109,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         _writer = null;
     }
+
+    // A log line carries the wall time it was written at, whatever clock the game runs on.
+#pragma warning disable RS0030
+    private static string Stamp() => DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     private StreamWriter Open(FileMode mode)
     {

@@ -25,7 +25,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
     private bool _clearQueued;
     private bool _clearing;
     private bool _stopping;
-    private long _stopDeadline;
+    private bool _abandon;
     private string? _failure;
     private bool _disposed;
 
@@ -128,11 +128,20 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
 
             _disposed = true;
             _stopping = true;
-            _stopDeadline = Environment.TickCount64 + _drainMs;
         }
 
         _wake.Set();
-        _worker.Join();
+        if (!_worker.Join(_drainMs))
+        {
+            // Still failing after the grace time: what is left is given up, and said below.
+            lock (_gate)
+            {
+                _abandon = true;
+            }
+
+            _wake.Set();
+            _worker.Join();
+        }
         var lost = Pending;
         if (lost > 0)
         {
@@ -191,7 +200,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
         lock (_gate)
         {
             var empty = _queued.Count == 0 && !_clearQueued;
-            if (_stopping && (empty || Environment.TickCount64 > _stopDeadline))
+            if (_stopping && (empty || _abandon))
             {
                 batch = null;
                 clear = false;

@@ -65,7 +65,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
     protected override void Start()
     {
         HandCanvasToViews();
-        TableHooks.GameEnter?.Invoke();
+        global::Shovebed.GameControl.Instance.OnGameEnter();
         StartSequence(StartGame());
     }
 
@@ -209,6 +209,16 @@ public sealed partial class GameManager : Component, IApplicationEvents
     public void OnApplicationQuit() => SaveOnLeave();
 
     internal static void ClearInstanceForTests() => s_instance = null;
+
+    /// <summary>The instance, the save listeners and the test override of the restore.</summary>
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        Saving = null;
+        Leaving = null;
+        Resumed = null;
+        TableRestore = null;
+    }
 
     private static void WakeTowers(CoinObject item) => TowerClip.WakeTowersOf(item);
 }

@@ -70,7 +70,7 @@ public sealed partial class GameView
                 PlayCoinTween(info, cfg, () =>
                 {
                     model.AddCoins(cfg.Param1);
-                    GameViewHooks.CacheTheGroup(cfg.Group);
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
                 break;
@@ -78,7 +78,7 @@ public sealed partial class GameView
                 PlayCoinTween(info, cfg, () =>
                 {
                     model.AddCash(cfg.Param1);
-                    GameViewHooks.CacheTheGroup(cfg.Group);
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
                 break;

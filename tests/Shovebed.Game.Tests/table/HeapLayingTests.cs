@@ -156,7 +156,6 @@ public sealed class HeapLayingTests : IDisposable
     public void Dispose()
     {
         NoticeCenter.Instance.Remove(ENotice.SlotFinished, OnFinished);
-        TowerClip.ResetForTests();
         m_table.Dispose();
     }
 }

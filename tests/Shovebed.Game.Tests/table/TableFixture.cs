@@ -1,6 +1,7 @@
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Hosting;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 
@@ -11,15 +12,14 @@ public sealed class TableFixture : IDisposable
 {
     public TableFixture(bool startScene = true)
     {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
+        GameControl.ResetForTests();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install();
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         if (startScene)
@@ -55,10 +55,7 @@ public sealed class TableFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

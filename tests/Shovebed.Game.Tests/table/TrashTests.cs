@@ -13,7 +13,6 @@ public sealed class TrashTests : IDisposable
 
     public TrashTests()
     {
-        GameModel.ResetForTests();
         _table.Host.RunFor(0.5f);
         foreach (var item in CoinObject.AllCoins.ToArray())
         {
@@ -90,8 +89,6 @@ public sealed class TrashTests : IDisposable
 
     public void Dispose()
     {
-        NoticeCenter.ResetForTests();
-        GameModel.ResetForTests();
         _table.Dispose();
     }
 }

@@ -16,18 +16,11 @@ namespace Shovebed.Game.Tests.Ui;
 /// </summary>
 internal sealed class GameViewTable : IDisposable
 {
-    private readonly Action m_nickels = GameViewHooks.OpenNickelsDialog;
-    private readonly Action<Action<bool>> m_wall = GameViewHooks.OpenWallDialog;
     private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
 
     public GameViewTable()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        UIMgr.ResetForTests();
-        SequenceHost.ResetForTests();
-        NoticeCenter.ResetForTests();
-        GameModel.ResetForTests();
-        WonGroups.ResetForTests();
         Table = new TableFixture(startScene: false);
         Table.Host.Runtime.InputSource = Input;
         Table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
@@ -78,12 +71,7 @@ internal sealed class GameViewTable : IDisposable
 
     public void Dispose()
     {
-        GameViewHooks.OpenNickelsDialog = m_nickels;
-        GameViewHooks.OpenWallDialog = m_wall;
         CultureInfo.CurrentCulture = m_culture;
         Table.Dispose();
-        UIMgr.ResetForTests();
-        NoticeCenter.ResetForTests();
-        GameModel.ResetForTests();
     }
 }

@@ -7,7 +7,7 @@ using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Shovebed.Ui.Tests;
+namespace Shovebed.Game.Tests.Ui;
 
 public sealed class TemplateLoadTests
 {

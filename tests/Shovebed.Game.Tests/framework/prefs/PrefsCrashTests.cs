@@ -5,7 +5,7 @@ using Shovebed.Engine.Storage;
 using Shovebed.PrefsCrashWriter;
 using Xunit.Abstractions;
 
-namespace Shovebed.Game.Tests.Prefs;
+namespace Shovebed.Game.Tests.Framework.Prefs;
 
 /// <summary>
 /// Kills a real writer process with SIGKILL at random moments and checks that every write it
@@ -110,7 +110,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        CommonPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         try
         {
             Directory.Delete(_folder, recursive: true);

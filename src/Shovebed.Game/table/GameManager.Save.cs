@@ -35,6 +35,13 @@ public sealed partial class GameManager
                 continue;
             }
 
+            if (!SavedPose.TryPosition(p.X, p.Y, p.Z, out _))
+            {
+                // Fallen far off the table: the restore would refuse it, so it is not written.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 已远离桌面, 不保存 {1}", item.CoinType, p));
+                continue;
+            }
+
             var body = item.Body;
             list.Add(new CoinData
             {

@@ -112,6 +112,8 @@ public sealed partial class GameView
     /// <summary>Flies a won item's icon from where it fell to its counter; <paramref name="callback"/> books it on arrival.</summary>
     private void PlayCoinTween(CoinInfo info, GoodsCfg cfg, Action callback)
     {
+        // One line per win: with the save lines it shows where every coin went.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 奖励飞向计数器: goods {0}", cfg.Key));
         if (m_panel is null || !GameManager.TryGetInstance(out var manager) || manager.gameCamera is not { } camera)
         {
             // Nothing to fly over: the reward still counts.

@@ -5,7 +5,7 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the main screen hands over to screens and controllers that come later: the offer
-/// dialogs, the host's detail screen, the collection, the guide and the slot view's nickel
+/// dialogs, the host's detail screen, the help dialog and the slot view's nickel
 /// display. Each has an interim answer that keeps the game playable and loses nothing; the
 /// real owners replace them when they start.
 /// </summary>
@@ -22,23 +22,7 @@ public static class GameViewHooks
 
     private static readonly Action DefaultOpenSettingDialog = static () => Log.Info("GameView: the settings dialog is not installed yet");
 
-    private static readonly Action DefaultOpenRedeemDialog = static () => Log.Info("GameView: the redeem dialog is not installed yet");
-
-    private static readonly Action DefaultOpenCollectDialog = static () => Log.Info("GameView: the collection dialog is not installed yet");
-
-    private static readonly Action DefaultOpenDetail = static () => Log.Info("GameView: the host bridge is not installed yet, no detail screen");
-
-    private static readonly Action DefaultShowRateDialog = static () => { };
-
-    private static readonly Action<int> DefaultAddCollect = static key =>
-    {
-        var prefs = PlayerPrefsMgr.Instance;
-        prefs.SetCollectionAmount(key, prefs.GetCollectionAmount(key) + 1);
-    };
-
-    private static readonly Func<bool> DefaultGuideSwitch = static () => false;
-
-    private static readonly Action<GameView> DefaultOpenGuide = static _ => Log.Info("GameView: the guide is not installed yet");
+    private static readonly Action DefaultOpenHelpDialog = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
 
     private static readonly Action<int> DefaultRefreshNickelCount = static _ => { };
 
@@ -58,26 +42,8 @@ public static class GameViewHooks
 
     public static Action OpenSettingDialog { get; set; } = DefaultOpenSettingDialog;
 
-    public static Action OpenRedeemDialog { get; set; } = DefaultOpenRedeemDialog;
-
-    public static Action OpenCollectDialog { get; set; } = DefaultOpenCollectDialog;
-
-    /// <summary>The host's detail screen (the coin and cash counters and the slot button open it).</summary>
-    public static Action OpenDetail { get; set; } = DefaultOpenDetail;
-
-    /// <summary>After the cash balance changed: the controller may ask for a rating.</summary>
-    public static Action ShowRateDialog { get; set; } = DefaultShowRateDialog;
-
-    /// <summary>A won letter or digit counts into the collection; until the collection model takes over it writes the stored count itself.</summary>
-    public static Action<int> AddCollect { get; set; } = DefaultAddCollect;
-
-    /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
-    public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
-
-    /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
-    public static Func<bool> GuideSwitch { get; set; } = DefaultGuideSwitch;
-
-    public static Action<GameView> OpenGuide { get; set; } = DefaultOpenGuide;
+    /// <summary>The help dialog (the redeem page's question marks open it).</summary>
+    public static Action OpenHelpDialog { get; set; } = DefaultOpenHelpDialog;
 
     /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
     public static Action<int> RefreshNickelCount { get; set; } = DefaultRefreshNickelCount;
@@ -92,14 +58,7 @@ public static class GameViewHooks
         OpenShakeDialog = DefaultOpenShakeDialog;
         OpenChestDialog = DefaultOpenChestDialog;
         OpenSettingDialog = DefaultOpenSettingDialog;
-        OpenRedeemDialog = DefaultOpenRedeemDialog;
-        OpenCollectDialog = DefaultOpenCollectDialog;
-        OpenDetail = DefaultOpenDetail;
-        ShowRateDialog = DefaultShowRateDialog;
-        AddCollect = DefaultAddCollect;
-        CacheTheGroup = WonGroups.Add;
-        GuideSwitch = DefaultGuideSwitch;
-        OpenGuide = DefaultOpenGuide;
+        OpenHelpDialog = DefaultOpenHelpDialog;
         RefreshNickelCount = DefaultRefreshNickelCount;
         RefreshNickelCDTime = DefaultRefreshNickelCDTime;
     }

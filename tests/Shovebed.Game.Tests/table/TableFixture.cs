@@ -3,6 +3,7 @@ using Game;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
+using Shovebed.Game.Tests.Economy.ABTest;
 
 namespace Shovebed.Game.Tests.Table;
 
@@ -17,6 +18,7 @@ public sealed class TableFixture : IDisposable
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install();
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         if (startScene)

@@ -42,6 +42,8 @@ public static class GameBoot
         // Until the game's controller takes the start over, the table's start opens the main screen.
         TableHooks.GameEnter -= GameView.OpenOnGameEnter;
         TableHooks.GameEnter += GameView.OpenOnGameEnter;
+        TableHooks.GameEnter -= Slot.SlotView.OpenOnGameEnter;
+        TableHooks.GameEnter += Slot.SlotView.OpenOnGameEnter;
 
         // Sounds follow the loop: switches applied on the first frame, quiet sources trimmed.
         AudioMgr.Instance.Attach(runtime);
@@ -68,6 +70,7 @@ public static class GameBoot
             RenderingComponents.Register(ComponentRegistry.Global);
             TableComponents.Register(ComponentRegistry.Global);
             TextComponents.Register(ComponentRegistry.Global);
+            Slot.SlotComponents.Register(ComponentRegistry.Global);
             s_registered = true;
         }
     }

@@ -5,9 +5,8 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the main screen hands over to screens and controllers that come later: the offer
-/// dialogs, the host's detail screen, the collection, the guide and the slot view's nickel
-/// display. Each has an interim answer that keeps the game playable and loses nothing; the
-/// real owners replace them when they start.
+/// dialogs, the host's detail screen, the collection and the guide. Each has an interim answer
+/// that keeps the game playable and loses nothing; the real owners replace them when they start.
 /// </summary>
 public static class GameViewHooks
 {
@@ -39,10 +38,6 @@ public static class GameViewHooks
     private static readonly Func<bool> DefaultGuideSwitch = static () => false;
 
     private static readonly Action<GameView> DefaultOpenGuide = static _ => Log.Info("GameView: the guide is not installed yet");
-
-    private static readonly Action<int> DefaultRefreshNickelCount = static _ => { };
-
-    private static readonly Action<int> DefaultRefreshNickelCDTime = static _ => { };
 
     /// <summary>No nickels left and no unlimited time: the nickels offer. Interim: a toast.</summary>
     public static Action OpenNickelsDialog { get; set; } = DefaultOpenNickelsDialog;
@@ -79,11 +74,6 @@ public static class GameViewHooks
 
     public static Action<GameView> OpenGuide { get; set; } = DefaultOpenGuide;
 
-    /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
-    public static Action<int> RefreshNickelCount { get; set; } = DefaultRefreshNickelCount;
-
-    public static Action<int> RefreshNickelCDTime { get; set; } = DefaultRefreshNickelCDTime;
-
     /// <summary>Every hook back to its interim answer, as a fresh process starts.</summary>
     internal static void ResetForTests()
     {
@@ -100,8 +90,6 @@ public static class GameViewHooks
         CacheTheGroup = WonGroups.Add;
         GuideSwitch = DefaultGuideSwitch;
         OpenGuide = DefaultOpenGuide;
-        RefreshNickelCount = DefaultRefreshNickelCount;
-        RefreshNickelCDTime = DefaultRefreshNickelCDTime;
     }
 
     private static bool SpendHeld(Func<bool> use, string tipKey)

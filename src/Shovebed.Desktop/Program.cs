@@ -76,7 +76,7 @@ var timeStart = Task.Run(() =>
     {
         timeServer = settings.TimeServiceAddress.Length == 0 ? TimeServer.Start() : null;
         ServerTime.Endpoint = ServerTimeRequest.BuildEndpoint(timeServer?.BaseAddress.ToString() ?? settings.TimeServiceAddress);
-        runtime.MainThread.Post(() => ServerTime.Sync(runtime));
+        runtime.MainThread.Post(() => GameControl.Instance.SyncNetWorkTime(static _ => { }));
     }
     catch (Exception ex) when (ex is System.Net.HttpListenerException or InvalidOperationException)
     {

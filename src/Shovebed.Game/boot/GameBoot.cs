@@ -33,17 +33,11 @@ public static class GameBoot
         CommonPrefsMgr.Configure(store, settings.PrefsKey, settings.PrefsIv);
         TimeMgr.Configure(runtime.Clock);
         GameRandom.Seed(unchecked((int)(runtime.Clock.RealtimeSinceStartup * 1000.0) ^ runtime.Clock.LocalNow.Millisecond));
-        PlayerPrefsMgr.Instance.LogInTime = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
         runtime.Scenes.Register(MainScene, BuildMain);
 
         // The view manager outlives scene loads; the table hands it its Ground canvas at start.
-        UIMgr.Create(runtime);
-
-        // Until the game's controller takes the start over, the table's start opens the main screen.
-        TableHooks.GameEnter -= GameView.OpenOnGameEnter;
-        TableHooks.GameEnter += GameView.OpenOnGameEnter;
-        TableHooks.GameEnter -= Slot.SlotView.OpenOnGameEnter;
-        TableHooks.GameEnter += Slot.SlotView.OpenOnGameEnter;
+        // The controller refreshes the host's balances around every dialog it shows.
+        GameControl.Instance.AttachTo(UIMgr.Create(runtime));
 
         // Sounds follow the loop: switches applied on the first frame, quiet sources trimmed.
         AudioMgr.Instance.Attach(runtime);

@@ -5,6 +5,7 @@ using Common.GameCore.Config.Data;
 using Common.GameCore.MVC;
 using Common.UI;
 using Game;
+using Shovebed.ABTest;
 using Shovebed.AppFace;
 using Shovebed.Slot;
 using Shovebed.TimedTask;
@@ -47,18 +48,13 @@ internal static class GameState
         GameManager.ResetForTests();
         CoinObject.ClearRegistriesForTests();
         TowerClip.ResetForTests();
-        TableHooks.AfterHardPush = null;
-        TableHooks.GameEnter = null;
         CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
 
         // The framework.
         NoticeCenter.ResetForTests();
         ResMgr.ResetForTests();
         ConfigMgr.ResetForTests();
-        GlobalCfg.ResetForTests();
         Utils.ResetForTests();
-        SlotRewardCfg.AbRows = null;
-        LotteryGroupCfg.AbRows = null;
         CommonPrefsMgr.ResetForTests();
         PlayerPrefsMgr.ResetForTests();
         PlayerPrefsLinks.ResetForTests();
@@ -66,6 +62,12 @@ internal static class GameState
         TimerText.MessageLookup = TimerText.TableMessage;
         AlphabetText.ResetSeams();
         BannerHost.Sink = null;
+
+        // The host's A/B tests: the next access asks the host again.
+        GlobalABTest.SetInstanceForTests(null);
+        GiftCardABTest.SetInstanceForTests(null);
+        SlotRewardABTest.SetInstanceForTests(null);
+        LotteryGroupABTest.SetInstanceForTests(null);
 
         // The host bridge.
         GameToPlatform.ResetForTests();
@@ -78,7 +80,6 @@ internal static class GameState
         // The screens.
         GameView.ResetForTests();
         GameViewHooks.ResetForTests();
-        WonGroups.ResetForTests();
 
         Action[] generic;
         lock (s_gate)

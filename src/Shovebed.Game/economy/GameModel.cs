@@ -17,8 +17,6 @@ public sealed partial class GameModel : BaseModel<GameModel>
     /// <summary>Cash below which the next fresh heap is always a cash heap.</summary>
     public const float HEAP_LIMIT = 20.0f;
 
-    private static readonly GlobalABValues s_fallbackTuning = new();
-
     private readonly List<GoodsCfg> pushCollection = [];
 
     public GameModel()
@@ -180,11 +178,11 @@ public sealed partial class GameModel : BaseModel<GameModel>
     /// <summary>The live tuning; a missing global record is logged by the tables and the built-in values answer.</summary>
     private static GlobalCfg? Global => Utils.Global(ConfigMgr.Instance);
 
-    private static int FullNickelCount => Global?.FullNickelCount ?? s_fallbackTuning.full_nickel;
+    private static int FullNickelCount => Global?.FullNickelCount ?? GlobalABTest.Instance.full_nickel;
 
-    private static int NickelCDTime => Global?.NickelCDTime ?? s_fallbackTuning.cd_nickel;
+    private static int NickelCDTime => Global?.NickelCDTime ?? GlobalABTest.Instance.cd_nickel;
 
-    private static int NickelForVideo => Global?.NickelForVideo ?? s_fallbackTuning.video_nickel;
+    private static int NickelForVideo => Global?.NickelForVideo ?? GlobalABTest.Instance.video_nickel;
 
-    private static int WallTime => Global?.WallTime ?? s_fallbackTuning.time_wall;
+    private static int WallTime => Global?.WallTime ?? GlobalABTest.Instance.time_wall;
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Common.GameCore;
 using Common.GameCore.Config;
 using Game;
+using Shovebed.ABTest;
 using Shovebed.Engine.Logging;
 
 namespace Shovebed.Slot;
@@ -44,7 +45,7 @@ public sealed partial class SlotView
 
         m_isBusying = true;
         var key = SlotModel.Instance.RandomRewardNormal();
-        if (!GameModel.Instance.GiftCardSwitch())
+        if (!GiftCardABTest.Instance.bSwitch)
         {
             // Without gift cards there is no cash to win: the cash rewards pay coins instead.
             key = key switch

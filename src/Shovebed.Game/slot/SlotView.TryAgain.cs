@@ -1,4 +1,4 @@
-using Common.GameCore.Config.Data;
+using Shovebed.ABTest;
 
 namespace Shovebed.Slot;
 
@@ -16,8 +16,8 @@ public sealed partial class SlotView
         }
 
         var prefs = PlayerPrefsMgr.Instance;
-        if (row is { Type: ESlotRewardType.None } && GameModel.Instance.GiftCardSwitch()
-            && prefs.SlotTryAgainTimes < GlobalCfg.TuningSource().slot_more_threshold)
+        if (row is { Type: ESlotRewardType.None } && GiftCardABTest.Instance.bSwitch
+            && prefs.SlotTryAgainTimes < GlobalABTest.Instance.slot_more_threshold)
         {
             prefs.SlotTryAgainTimes += 1;
             QueueTryAgainDialog();

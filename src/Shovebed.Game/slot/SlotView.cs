@@ -40,9 +40,6 @@ public sealed partial class SlotView : BaseView
     /// <summary>The reward rows shown on the reels, in table order.</summary>
     public IReadOnlyList<SlotRewardCfg> ReelRewards => m_allRewardCfgs;
 
-    /// <summary>Opens the machine when the game scene starts (with the main screen).</summary>
-    public static void OpenOnGameEnter() => UIMgr.GetView<SlotView>().Open();
-
     public override void Init()
     {
         lb_nickel = Find<Text>("Panel/title/lb_nickel");

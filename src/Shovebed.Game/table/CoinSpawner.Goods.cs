@@ -236,7 +236,7 @@ public sealed partial class CoinSpawner
 
     private static void AddShakeEffect(CoinObject item, GoodType type)
     {
-        var tuning = GlobalCfg.TuningSource();
+        var tuning = global::Shovebed.ABTest.GlobalABTest.Instance;
         if ((type == GoodType.Alphabet && tuning.collect_shake_switch != 1) || (type == GoodType.TreasureBox && tuning.box_shake_switch != 1))
         {
             return;

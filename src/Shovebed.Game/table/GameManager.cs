@@ -65,7 +65,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
     protected override void Start()
     {
         HandCanvasToViews();
-        TableHooks.GameEnter?.Invoke();
+        global::Shovebed.GameControl.Instance.OnGameEnter();
         StartSequence(StartGame());
     }
 

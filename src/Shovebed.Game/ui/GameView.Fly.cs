@@ -54,7 +54,7 @@ public sealed partial class GameView
                 PlayCoinTween(info, cfg, () =>
                 {
                     model.CoinCount += cfg.Param1;
-                    GameViewHooks.CacheTheGroup(cfg.Group);
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
                 break;
@@ -62,7 +62,7 @@ public sealed partial class GameView
                 PlayCoinTween(info, cfg, () =>
                 {
                     model.CashValue += cfg.Param1 / 100f;
-                    GameViewHooks.CacheTheGroup(cfg.Group);
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
                 break;

@@ -3,6 +3,7 @@ using Common.GameCore;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Game;
+using Shovebed.ABTest;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -109,7 +110,7 @@ public sealed partial class GameView : BaseView
         go_slot = Find("IphoneX/Right/btn_slot");
         go_redeem = Find("IphoneX/Right/btn_pay");
         go_collect = Find("IphoneX/Right/btn_collect");
-        var giftCard = GameModel.Instance.GiftCardSwitch();
+        var giftCard = GiftCardABTest.Instance.bSwitch;
         Extend.SetUIActive(go_cash, giftCard);
         Extend.SetUIActive(go_slot, giftCard);
         Extend.SetUIActive(go_redeem, giftCard);
@@ -135,9 +136,6 @@ public sealed partial class GameView : BaseView
         SetCaption(Find("IphoneX/Right/btn_pay"), "redeem");
         SetCaption(Find("IphoneX/Right/btn_collect"), "collection");
     }
-
-    /// <summary>Opens the main screen when the table starts; the game's controller installs its own opener later.</summary>
-    public static void OpenOnGameEnter() => UIMgr.GetView<GameView>().Open();
 
     /// <summary>Continues a wall that was raised when the app was last closed.</summary>
     public void Restore()
@@ -167,7 +165,7 @@ public sealed partial class GameView : BaseView
         var prefs = PlayerPrefsMgr.Instance;
         if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
         {
-            if (model.GiftCardSwitch() && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
+            if (GiftCardABTest.Instance.bSwitch && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
             {
                 GameViewHooks.OpenGuide(this);
             }
@@ -196,7 +194,7 @@ public sealed partial class GameView : BaseView
                 break;
             case ENotice.CashValue:
                 RefreshCashValue(model.CashValue);
-                GameViewHooks.ShowRateDialog();
+                GameControl.Instance.ShowRateDialog();
                 break;
             case ENotice.GotSlotChance:
             case ENotice.UsedSlotChance:
@@ -319,11 +317,11 @@ public sealed partial class GameView : BaseView
 
     private void OnClickDozezAvi(UIButton button)
     {
-        GameViewHooks.OpenDetail();
+        GameToPlatform.OpenDetail();
         Utils.Upload("dozezavi_slot_click", "", "", "");
     }
 
-    private void OnClickCoinOrCash(UIButton button) => GameViewHooks.OpenDetail();
+    private void OnClickCoinOrCash(UIButton button) => GameToPlatform.OpenDetail();
 
     private void OnClickPay(UIButton button) => GameViewHooks.OpenRedeemDialog();
 

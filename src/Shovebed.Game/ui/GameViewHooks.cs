@@ -25,10 +25,6 @@ public static class GameViewHooks
 
     private static readonly Action DefaultOpenCollectDialog = static () => Log.Info("GameView: the collection dialog is not installed yet");
 
-    private static readonly Action DefaultOpenDetail = static () => Log.Info("GameView: the host bridge is not installed yet, no detail screen");
-
-    private static readonly Action DefaultShowRateDialog = static () => { };
-
     private static readonly Action<int> DefaultAddCollect = static key =>
     {
         var prefs = PlayerPrefsMgr.Instance;
@@ -57,17 +53,8 @@ public static class GameViewHooks
 
     public static Action OpenCollectDialog { get; set; } = DefaultOpenCollectDialog;
 
-    /// <summary>The host's detail screen (the coin and cash counters and the slot button open it).</summary>
-    public static Action OpenDetail { get; set; } = DefaultOpenDetail;
-
-    /// <summary>After the cash balance changed: the controller may ask for a rating.</summary>
-    public static Action ShowRateDialog { get; set; } = DefaultShowRateDialog;
-
     /// <summary>A won letter or digit counts into the collection; until the collection model takes over it writes the stored count itself.</summary>
     public static Action<int> AddCollect { get; set; } = DefaultAddCollect;
-
-    /// <summary>One reward group of a booked coin or cash item, for the batched sync with the host.</summary>
-    public static Action<int> CacheTheGroup { get; set; } = WonGroups.Add;
 
     /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
     public static Func<bool> GuideSwitch { get; set; } = DefaultGuideSwitch;
@@ -84,10 +71,7 @@ public static class GameViewHooks
         OpenSettingDialog = DefaultOpenSettingDialog;
         OpenRedeemDialog = DefaultOpenRedeemDialog;
         OpenCollectDialog = DefaultOpenCollectDialog;
-        OpenDetail = DefaultOpenDetail;
-        ShowRateDialog = DefaultShowRateDialog;
         AddCollect = DefaultAddCollect;
-        CacheTheGroup = WonGroups.Add;
         GuideSwitch = DefaultGuideSwitch;
         OpenGuide = DefaultOpenGuide;
     }

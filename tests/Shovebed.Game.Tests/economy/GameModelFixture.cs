@@ -5,6 +5,7 @@ using Shovebed.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Game.Tests.Framework.Config;
 using Shovebed.Game.Tests.Framework.Prefs;
 
@@ -28,10 +29,10 @@ public abstract class GameModelFixture : IDisposable
         CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
         var key = GameSettings.Load(RepoFiles.PathOf("settings.json")).TableKey;
         ConfigMgr.SetInstanceForTests(new ConfigMgr(new ContentStoreSource(new ContentStore(RepoFiles.PathOf("content"))), key));
-        GlobalCfg.TuningSource = () => Tuning;
+        ABTests.Install(Tuning);
     }
 
-    protected GlobalABValues Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
+    protected GlobalABTest Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
 
     protected ManualClock Clock { get; }
 

@@ -4,6 +4,7 @@ using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
 using Shovebed.Engine.Hosting;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 
@@ -19,12 +20,12 @@ public sealed class SpawnerTestTable : IDisposable
     {
         GameState.ResetAll();
         global::Shovebed.Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
-        GlobalCfg.TuningSource = () => Tuning;
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = store ?? new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install(Tuning);
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         NoticeCenter.Instance.Register(ENotice.SlotGroupSpawn, OnRewardSpawn);
@@ -39,7 +40,7 @@ public sealed class SpawnerTestTable : IDisposable
 
     public InMemoryKeyValueStore Store { get; }
 
-    public GlobalABValues Tuning { get; } = new();
+    public GlobalABTest Tuning { get; } = new();
 
     public List<int> Clips { get; } = [];
 

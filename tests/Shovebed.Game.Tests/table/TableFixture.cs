@@ -1,6 +1,7 @@
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Hosting;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 
@@ -16,7 +17,9 @@ public sealed class TableFixture : IDisposable
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
+        GameControl.ResetForTests();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install();
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         if (startScene)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Common.GameCore;
+using Common.GameCore.Config;
+using Shovebed.Data;
 using Shovebed.Engine.UI;
 
 namespace Shovebed.Game.Tests.Ui;
@@ -47,9 +49,9 @@ public sealed class GameViewRewardTests : IDisposable
     public void A_coin_booked_on_arrival_queues_its_reward_group_for_the_host()
     {
         Win(10003);
-        Assert.Empty(WonGroups.Waiting);
+        Assert.Empty(GameControl.Instance.GroupList);
         Assert.True(_t.Table.Host.RunUntil(() => _t.View.FlightsInAir == 0, 3f));
-        Assert.Equal([1], WonGroups.Waiting);
+        Assert.Equal([ConfigMgr.Instance.GetConfig<GoodsCfg>(10003)!.Group], GameControl.Instance.GroupList);
     }
 
     [Fact]

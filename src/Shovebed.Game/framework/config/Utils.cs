@@ -29,6 +29,9 @@ public static class Utils
 
     internal static void ResetForTests() => UploadSink = LogUpload;
 
+    /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
+    public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
+
     private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));
 }

@@ -57,7 +57,7 @@ public sealed partial class SlotView : BaseView
 
         amin_lamp1 = Find<AnimationStates>("Panel/bg_slot/lamp1");
         amin_lamp2 = Find<AnimationStates>("Panel/bg_slot/lamp2");
-        anim_win = m_Root?.Transform.Find("Panel/bg_slot/win")?.GameObject.GetComponent<AnimationStates>();
+        anim_win = m_Root?.Transform.Find("Panel/win")?.GameObject.GetComponent<AnimationStates>();
         Restore();
         start_cd = Now;
 

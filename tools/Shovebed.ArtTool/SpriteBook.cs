@@ -123,6 +123,7 @@ internal sealed class SpriteBook
             new("icon_collection", 128, 128, null, PaintCollection),
         };
 
+        list.AddRange(GuideArt.Sprites());
         list.AddRange(Goods());
         return list;
     }

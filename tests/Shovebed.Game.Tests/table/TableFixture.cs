@@ -1,9 +1,9 @@
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Hosting;
-using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
+using Shovebed.Game.Tests.Economy.ABTest;
 
 namespace Shovebed.Game.Tests.Table;
 
@@ -17,7 +17,6 @@ public sealed class TableFixture : IDisposable
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
-        GameControl.ResetForTests();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
         ABTests.Install();
         GameRandom.Seed(1234);

@@ -42,12 +42,4 @@ internal static class ABTests
     }
 
     public static void SetGiftCard(bool on) => GiftCardABTest.SetInstanceForTests(new GiftCardABTest { bSwitch = on });
-
-    public static void Clear()
-    {
-        GlobalABTest.SetInstanceForTests(null);
-        GiftCardABTest.SetInstanceForTests(null);
-        SlotRewardABTest.SetInstanceForTests(null);
-        LotteryGroupABTest.SetInstanceForTests(null);
-    }
 }

@@ -26,7 +26,5 @@ public sealed partial class SlotView
         hasEnterAgainTurn = false;
     }
 
-    private static void QueueTryAgainDialog()
-    {
-    }
+    private static void QueueTryAgainDialog() => GameDialogControl.Instance.OpenDialog<SlotTryAgainDialog>();
 }

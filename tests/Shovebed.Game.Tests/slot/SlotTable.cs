@@ -3,6 +3,7 @@ using Common.GameCore;
 using Common.GameCore.Config;
 using Game;
 using Shovebed.ABTest;
+using Shovebed.AppFace;
 using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Game.Tests.Table;
 using Shovebed.Slot;
@@ -22,7 +23,7 @@ internal sealed class SlotTable : IDisposable
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Table = new TableFixture(startScene: false);
-        Utils.UploadSink = (code, entrance, _, _) => Uploads.Add((code, entrance));
+        Utils.UploadSink = (code, entrance, tab, _) => Uploads.Add((code, entrance, tab));
         Tuning = ABTests.Install(new GlobalABTest { full_nickel = 5, cd_nickel = 60 }, giftCard);
 
         // Past the fixed opening, so each spin is a draw among the keys a test weighs.
@@ -34,9 +35,12 @@ internal sealed class SlotTable : IDisposable
 
     public GlobalABTest Tuning { get; }
 
-    public List<(string Code, string Entrance)> Uploads { get; } = [];
+    public List<(string Code, string Entrance, string Tab)> Uploads { get; } = [];
 
     public static PlayerPrefsMgr Prefs => PlayerPrefsMgr.Instance;
+
+    /// <summary>The host's calls, once <see cref="WithHost"/> put a recording host in place.</summary>
+    public List<string> HostCalls { get; } = [];
 
     public static SlotView Slot => UIMgr.GetView<SlotView>();
 
@@ -64,6 +68,18 @@ internal sealed class SlotTable : IDisposable
         SlotModel.ResetForTests();
         return this;
     }
+
+    /// <summary>A host that records each call; videos are answered with <see cref="AnswerVideo"/>.</summary>
+    public SlotTable WithHost()
+    {
+        const string HostClass = "test.SlotHost";
+        HostChannels.Register(HostClass, () => new DelegateHostChannel((m, _) => { HostCalls.Add(m); return ""; }, _ => { }));
+        PlatformToGame.Create(Table.Host.Runtime);
+        GameToPlatform.Configure(Table.Host.Runtime, HostClass);
+        return this;
+    }
+
+    public static void AnswerVideo(bool watched) => PlatformToGame.Instance!.Response(watched ? "103:1" : "103:0");
 
     /// <summary>Starts the game scene and empties the table once the plate moves.</summary>
     public SlotTable Start()

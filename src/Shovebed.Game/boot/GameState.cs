@@ -48,7 +48,6 @@ internal static class GameState
         GameManager.ResetForTests();
         CoinObject.ClearRegistriesForTests();
         TowerClip.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
 
         // The framework.
         NoticeCenter.ResetForTests();
@@ -79,7 +78,6 @@ internal static class GameState
 
         // The screens.
         GameView.ResetForTests();
-        GameViewHooks.ResetForTests();
 
         Action[] generic;
         lock (s_gate)

@@ -5,26 +5,26 @@ using Shovebed.Engine.UI;
 
 namespace Shovebed.Slot;
 
-/// <summary>The main screen's badge of slot chances: "x3" on its child label "Text".</summary>
+/// <summary>The badge on the main screen that shows how many slot chances are held ("x3").</summary>
 public sealed class SlotCounter
 {
+    private readonly GameObject? m_go;
     private readonly Text? lb_times;
 
-    public SlotCounter(GameObject badge)
+    public SlotCounter(GameObject? go)
     {
-        ArgumentNullException.ThrowIfNull(badge);
-        gameObject = badge;
-        lb_times = badge.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        m_go = go;
+        lb_times = go?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         if (lb_times is null)
         {
-            Log.Error("找不到该控件! Text");
+            Log.Error("SlotCounter: 找不到该控件! Text");
         }
     }
 
-    public GameObject gameObject { get; }
+    /// <summary>The badge's scene object.</summary>
+    public GameObject? GameObject => m_go;
 
-    public string Shown => lb_times?.Value ?? "";
-
+    /// <summary>Shows the count in its shortest form: three chances read x3.</summary>
     public void RefreshTimes(float times)
     {
         if (lb_times is not null)

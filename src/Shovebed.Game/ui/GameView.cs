@@ -4,6 +4,7 @@ using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
+using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -125,6 +126,7 @@ public sealed partial class GameView : FullView
             // Once per process, and through the registry, so a view of an earlier scene never writes.
             s_savingHooked = true;
             GameManager.Saving += SaveOpenView;
+            GameManager.Leaving += BookOpenViewFlights;
         }
     }
 
@@ -164,16 +166,7 @@ public sealed partial class GameView : FullView
         NoticeCenter.Instance.Remove(ENotice.GotCoin, OnNotice);
         NoticeCenter.Instance.Register(ENotice.GotCoin, OnNotice);
 
-        var prefs = PlayerPrefsMgr.Instance;
-        if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
-        {
-            if (GiftCardABTest.Instance.bSwitch && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
-            {
-                GameViewHooks.OpenGuide(this);
-            }
-
-            prefs.FirstEnterGame = false;
-        }
+        OpenGuideOnFirstEntry();
     }
 
     public override void OnClose()
@@ -309,6 +302,20 @@ public sealed partial class GameView : FullView
         }
     }
 
+    private static void BookOpenViewFlights()
+    {
+        if (UIMgr.GetState<GameView>() == EViewState.None)
+        {
+            return;
+        }
+
+        var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
+        if (booked > 0)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
+        }
+    }
+
     private void OnClickSetting(UIButton button) => UIMgr.GetView<SettingDialog>().Open();
 
     private void OnClickDozezAvi(UIButton button)
@@ -318,10 +325,6 @@ public sealed partial class GameView : FullView
     }
 
     private void OnClickCoinOrCash(UIButton button) => GameToPlatform.OpenDetail();
-
-    private void OnClickPay(UIButton button) => GameViewHooks.OpenRedeemDialog();
-
-    private void OnClickCollect(UIButton button) => GameViewHooks.OpenCollectDialog();
 
     private int ShakeCdTime => globalCfg?.ShakeCdTime ?? 0;
 

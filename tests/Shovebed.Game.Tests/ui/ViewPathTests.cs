@@ -18,13 +18,7 @@ namespace Shovebed.Game.Tests.Ui;
 /// </summary>
 public sealed partial class ViewPathTests
 {
-    private static readonly string[] s_folders =
-    [
-        "src/Shovebed.Game/framework/views",
-        "src/Shovebed.Game/framework/text",
-        "src/Shovebed.Game/framework/ui",
-        "src/Shovebed.Game/ui",
-    ];
+    private const string GameSource = "src/Shovebed.Game";
 
     /// <summary>A few lookups the scan must see, so a scan that reads nothing cannot pass.</summary>
     private static readonly (string Template, string Path)[] s_known =
@@ -48,7 +42,7 @@ public sealed partial class ViewPathTests
     [Fact]
     public void Every_path_a_view_finds_below_its_root_is_in_the_template_it_loads()
     {
-        var (lookups, unresolved) = Scan();
+        var (lookups, unresolved) = Scan(RepoFiles.PathOf(GameSource));
         Assert.Empty(unresolved);
         foreach (var known in s_known)
         {
@@ -122,32 +116,76 @@ public sealed partial class ViewPathTests
         Assert.Single(unresolved);
     }
 
-    private static (List<Lookup> Lookups, List<string> Unresolved) Scan()
+    [Fact]
+    public void The_scan_reads_views_in_every_folder_and_leaves_code_that_is_no_view_alone()
+    {
+        var root = Directory.CreateTempSubdirectory("shovebed-views-").FullName;
+        try
+        {
+            Write(root, "slot/SlotView.cs", "sealed class SlotView : BaseView { public override string Path => \"UI/SlotView\"; void A() => Find(\"Reels/reel_0\"); }");
+            Write(root, "bridge/splash/LoadingView.cs", "sealed class LoadingView : FullView { public override string Path => \"UI/LoadingView\"; void A() => Find(\"Bar\"); }");
+            Write(root, "table/Cabinet.cs", "sealed class Cabinet : Component { void A() => Transform.Find(\"Table/Trash\"); }");
+            Write(root, "obj/Generated.cs", "sealed class Stale : BaseView { void A() => Find(\"Gone\"); }");
+
+            var (lookups, unresolved) = Scan(root);
+
+            Assert.Equal(["UI/LoadingView:Bar", "UI/SlotView:Reels/reel_0"], lookups.Select(l => $"{l.Template}:{l.Path}"));
+            Assert.Empty(unresolved);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Write(string root, string relative, string source)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, source);
+    }
+
+    /// <summary>
+    /// Every view below the root, whatever folder it is in (build output excepted). A file is a
+    /// view when it names a template or declares a view class; other code finds scene objects,
+    /// not template nodes, and is left alone.
+    /// </summary>
+    private static (List<Lookup> Lookups, List<string> Unresolved) Scan(string root)
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
-        var files = s_folders
-            .Select(folder => RepoFiles.PathOf(folder))
-            .Where(Directory.Exists)
-            .SelectMany(full => Directory.EnumerateFiles(full, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            .Select(file => (Name: Path.GetRelativePath(RepoFiles.Root, file), Source: File.ReadAllText(file)))
-            .ToList<(string Name, string Source)>();
+        var files = new List<(string Name, string Source)>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(root, file);
+            if (relative.StartsWith("bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal) || relative.StartsWith("obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
 
-        // An abstract view's lookups must hold in the template of every view built on it.
-        var paths = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            var source = File.ReadAllText(file);
+            if (IsView(source))
+            {
+                files.Add((relative, source));
+            }
+        }
+
+        // An abstract view names no template of its own: its lookups must hold in the template
+        // of every view built on it.
+        var derived = new Dictionary<string, List<string?>>(StringComparer.Ordinal);
         foreach (var (_, source) in files)
         {
             if (SubclassPattern().Match(source) is { Success: true } sub && PathPattern().Match(source) is { Success: true } path)
             {
-                paths.TryAdd(sub.Groups[2].Value, []);
-                paths[sub.Groups[2].Value].Add(path.Groups[1].Value);
+                derived.TryAdd(sub.Groups[2].Value, []);
+                derived[sub.Groups[2].Value].Add(path.Groups[1].Value);
             }
         }
 
         foreach (var (name, source) in files)
         {
-            var templates = !PathPattern().IsMatch(source) && AbstractPattern().Match(source) is { Success: true } abstractView
-                && paths.TryGetValue(abstractView.Groups[1].Value, out var derived) ? derived.Select(string? (p) => p).ToList() : [null];
+            List<string?> templates = !PathPattern().IsMatch(source) && AbstractPattern().Match(source) is { Success: true } view
+                && derived.TryGetValue(view.Groups[1].Value, out var paths) ? paths : [null];
             foreach (var template in templates)
             {
                 var (l, u) = Read(name, source, template);
@@ -158,6 +196,9 @@ public sealed partial class ViewPathTests
 
         return (lookups, unresolved);
     }
+
+    private static bool IsView(string source) =>
+        PathPattern().IsMatch(source) || RootTemplatePattern().IsMatch(source) || ViewClassPattern().IsMatch(source);
 
     /// <summary>
     /// The lookups of one file. Its template is its view's Path, or the RootTemplate of a component
@@ -219,6 +260,8 @@ public sealed partial class ViewPathTests
         GameBoot.RegisterNames();
         TextComponents.Register(ComponentRegistry.Global);
         UiSetup.Install(host.Runtime);
+        // The view manager enters the framework's own controls (the game's button) when it starts.
+        ViewComponents.Register(host.Runtime.ComponentRegistry);
         ResMgr.Configure(host.Runtime.Resources);
         UiRoot.For(host.Runtime).ApplyScreen(new Vector2(1080, 1920));
         return host;
@@ -233,6 +276,9 @@ public sealed partial class ViewPathTests
 
     [GeneratedRegex(""""const\s+string\s+RootTemplate\s*=\s*"([^"]+)"""")]
     private static partial Regex RootTemplatePattern();
+
+    [GeneratedRegex(@":\s*(?:BaseView|Dialog|FullView|BaseQueueDialog)\b")]
+    private static partial Regex ViewClassPattern();
 
     [GeneratedRegex("""class\s+(\w+)\s*:\s*(\w+)""")]
     private static partial Regex SubclassPattern();

@@ -6,7 +6,7 @@ using Shovebed.Engine.Scene;
 
 namespace Shovebed;
 
-/// <summary>Small shared helpers of the game: the global record, the A/B id mapping and analytics.</summary>
+/// <summary>Small shared helpers of the game: control lookup, the global record, the A/B id mapping and analytics.</summary>
 public static class Utils
 {
     /// <summary>
@@ -27,6 +27,38 @@ public static class Utils
     /// and the store; without one the link is only written to the log.
     /// </summary>
     public static Action<string> UrlOpener { get; set; } = LogUrl;
+
+    /// <summary>The object at a slash path below <paramref name="root"/>; null after an error line naming the path.</summary>
+    public static GameObject? Find(GameObject? root, string path)
+    {
+        var found = root is { IsDestroyed: false } ? root.Transform.Find(path) : null;
+        if (found is null)
+        {
+            Log.Error("找不到该控件! " + path);
+            return null;
+        }
+
+        return found.GameObject;
+    }
+
+    /// <summary>The component of the object at a slash path; null after an error line for a missing object or component.</summary>
+    public static T? Find<T>(GameObject? root, string path) where T : class
+    {
+        var found = root is { IsDestroyed: false } ? root.Transform.Find(path) : null;
+        if (found is null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "找不到改控件! {0}", path));
+            return null;
+        }
+
+        if (found.GameObject.GetComponent<T>() is not { } component)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "没有组件! <{0}>", typeof(T).Name));
+            return null;
+        }
+
+        return component;
+    }
 
     /// <summary>Global tuning, record 1.</summary>
     public static GlobalCfg? Global(ConfigMgr configMgr) => configMgr.GetConfig<GlobalCfg>(1);
@@ -55,19 +87,6 @@ public static class Utils
     public static void ContactUs() => UrlOpener(PrivacyUrl);
 
     public static void GotoRate() => UrlOpener(StoreUrl);
-
-    /// <summary>The component of the object at a slash path below <paramref name="go"/>; null after an error line.</summary>
-    public static T? Find<T>(GameObject go, string path) where T : class
-    {
-        ArgumentNullException.ThrowIfNull(go);
-        if (go.Transform.Find(path)?.GameObject.GetComponent<T>() is { } found)
-        {
-            return found;
-        }
-
-        Log.Error("找不到该控件! " + path);
-        return null;
-    }
 
     /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);

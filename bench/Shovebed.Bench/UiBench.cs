@@ -59,6 +59,8 @@ internal static class UiBench
             return 1;
         }
 
+        // A returning player: the first entry's guide would lay its own overlay over everything.
+        PlayerPrefsMgr.Instance.FirstEnterGame = false;
         UIMgr.GetView<GameView>().Open();
         GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.GiftBag = [new Bag(1001, 30), new Bag(4001, 1)]);
         var toast = UIMgr.GetView<Toast>();

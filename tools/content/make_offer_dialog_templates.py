@@ -12,6 +12,9 @@ Sizes are canvas units of the 1080 x 1920 reference; body text is at least 44 un
 import json
 import os
 
+# The panel pieces are the collection dialogs' own: one way to write a stretched rectangle and a node.
+from make_dialog_templates import node, stretch
+
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 OUT = os.path.join(ROOT, "content", "UI")
 
@@ -27,22 +30,6 @@ PANEL_W = 880
 def rect(anchor=(0.5, 0.5), pos=(0, 0), size=(100, 100), pivot=(0.5, 0.5)):
     return {"type": "RectTransform", "anchorMin": list(anchor), "anchorMax": list(anchor),
             "pivot": list(pivot), "pos": list(pos), "size": list(size)}
-
-
-def stretch(left=0, bottom=0, right=0, top=0):
-    return {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
-            "offsetMin": [left, bottom], "offsetMax": [-right, -top]}
-
-
-def node(name, transform, components=(), children=(), active=True):
-    n = {"name": name, "transform": transform}
-    if not active:
-        n["active"] = False
-    if components:
-        n["components"] = list(components)
-    if children:
-        n["children"] = list(children)
-    return n
 
 
 def image(sprite, sliced=False, raycast=True, color=None, preserve=False):

@@ -66,15 +66,5 @@ public sealed class ConfirmDialog : Dialog
 
     private void OnClickClose(UIButton? button) => Answer(false);
 
-    /// <summary>One answer per opening: the callback is taken before it runs.</summary>
-    private void Answer(bool result)
-    {
-        var callback = m_callback;
-        m_callback = null;
-        callback?.Invoke(result);
-        if (RootObject is { ActiveSelf: true })
-        {
-            Close();
-        }
-    }
+    private void Answer(bool result) => DialogAnswer.Once(this, ref m_callback, result);
 }

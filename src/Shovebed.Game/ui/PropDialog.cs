@@ -104,15 +104,5 @@ public abstract class PropDialog : Dialog
 
     private void OnClickClose(UIButton? button) => Finish(false);
 
-    /// <summary>Answers once per opening: a tap during the pop-out, or a late video, finds the callback gone.</summary>
-    private void Finish(bool result)
-    {
-        var callback = m_callback;
-        m_callback = null;
-        callback?.Invoke(result);
-        if (RootObject is { ActiveSelf: true })
-        {
-            Close();
-        }
-    }
+    private void Finish(bool result) => DialogAnswer.Once(this, ref m_callback, result);
 }

@@ -27,7 +27,19 @@ public static class Log
         }
     }
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>
+    /// Whether informational lines are written. The host may switch the game's logging off;
+    /// warnings and errors are kept whatever it says, since they are what a fault report needs.
+    /// </summary>
+    public static bool InfoEnabled { get; set; } = true;
+
+    public static void Info(string message)
+    {
+        if (InfoEnabled)
+        {
+            Write(LogLevel.Info, message);
+        }
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

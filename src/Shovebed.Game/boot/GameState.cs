@@ -92,6 +92,9 @@ internal static class GameState
             reset();
         }
 
+        // The host may have switched the informational log off.
+        Shovebed.Engine.Logging.Log.InfoEnabled = true;
+
         // A fixed seed: a fixture that seeds nothing still replays the same table every run.
         GameRandom.Seed(0);
     }

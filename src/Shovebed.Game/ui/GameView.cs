@@ -165,7 +165,7 @@ public sealed partial class GameView : BaseView
         var prefs = PlayerPrefsMgr.Instance;
         if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
         {
-            if (GiftCardABTest.Instance.bSwitch && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
+            if (GiftCardABTest.Instance.bSwitch && GlobalABTest.Instance.guid_switch == 1 && !prefs.IsGuidComplete)
             {
                 GameViewHooks.OpenGuide(this);
             }

@@ -32,7 +32,6 @@ public static class GameViewHooks
         prefs.SetCollectionAmount(key, prefs.GetCollectionAmount(key) + 1);
     };
 
-    private static readonly Func<bool> DefaultGuideSwitch = static () => false;
 
     private static readonly Action<GameView> DefaultOpenGuide = static _ => Log.Info("GameView: the guide is not installed yet");
 
@@ -62,8 +61,6 @@ public static class GameViewHooks
     public static Action<int> AddCollect { get; set; } = DefaultAddCollect;
 
     /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
-    public static Func<bool> GuideSwitch { get; set; } = DefaultGuideSwitch;
-
     public static Action<GameView> OpenGuide { get; set; } = DefaultOpenGuide;
 
     /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
@@ -82,7 +79,6 @@ public static class GameViewHooks
         OpenRedeemDialog = DefaultOpenRedeemDialog;
         OpenCollectDialog = DefaultOpenCollectDialog;
         AddCollect = DefaultAddCollect;
-        GuideSwitch = DefaultGuideSwitch;
         OpenGuide = DefaultOpenGuide;
         RefreshNickelCount = DefaultRefreshNickelCount;
         RefreshNickelCDTime = DefaultRefreshNickelCDTime;

@@ -111,7 +111,7 @@ console = screen("Console", [
     close_button(),
 ])
 
-overlay = {"name": "HostOverlay", "transform": {"type": "RectTransform"},
+overlay = {"name": "HostOverlay", "transform": fill(),
            "components": [{"type": "Canvas", "referenceResolution": [1080, 1920], "match": 0, "sortingOrder": 1000}],
            "children": [banner, video, check, detail, console]}
 

@@ -28,9 +28,9 @@ public sealed class RedeemDialogTests
         Assert.False(dialog.root!.Find("Panel/desc")!.GameObject.ActiveSelf);
 
         GameModel.Instance.CoinCount = 5000;
-        GameModel.Instance.CashValue = 1.5f;
+        GameModel.Instance.CashValue = 12.34f + 0.01f + 0.01f + 0.01f;
         Assert.Equal(Progress(5000, 9000000), token.Value);
-        Assert.Equal(Progress(1.5f, 100), Control<Text>(dialog, Content + "item2/desc").Value);
+        Assert.Equal(Progress("12.37", 100), Control<Text>(dialog, Content + "item2/desc").Value);
 
         dialog.Close();
         t.Game.Run(0.5f);

@@ -4,6 +4,7 @@ using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
+using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -123,6 +124,7 @@ public sealed partial class GameView : BaseView
             // Once per process, and through the registry, so a view of an earlier scene never writes.
             s_savingHooked = true;
             GameManager.Saving += SaveOpenView;
+            GameManager.Leaving += BookOpenViewFlights;
         }
     }
 
@@ -301,6 +303,20 @@ public sealed partial class GameView : BaseView
         if (UIMgr.GetState<GameView>() != EViewState.None)
         {
             UIMgr.GetView<GameView>().Save();
+        }
+    }
+
+    private static void BookOpenViewFlights()
+    {
+        if (UIMgr.GetState<GameView>() == EViewState.None)
+        {
+            return;
+        }
+
+        var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
+        if (booked > 0)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
         }
     }
 

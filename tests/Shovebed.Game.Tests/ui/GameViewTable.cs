@@ -30,6 +30,9 @@ internal sealed class GameViewTable : IDisposable
         Table.Manager.ClearPlaygroundItems();
         Table.Host.StepFrames(2);
         Assert.Equal(EViewState.Open, UIMgr.GetState<GameView>());
+
+        // The main screen's tests count the chances they grant.
+        Table.StopSlotMachine();
         GameViewHooks.OpenNickelsDialog = () => NickelDialogs++;
     }
 

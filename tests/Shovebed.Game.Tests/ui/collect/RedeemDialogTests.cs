@@ -86,4 +86,24 @@ public sealed class RedeemDialogTests
         Assert.Equal(EViewState.Open, UIMgr.GetState<CollectionPropsDialog>());
         Assert.Equal(EViewState.Close, UIMgr.GetState<RedeemDialog>());
     }
+
+    [Theory]
+    [InlineData(nameof(RedeemDialog))]
+    [InlineData(nameof(CollectionPropsDialog))]
+    [InlineData(nameof(CollectionAlphabetDialog))]
+    public void The_back_key_closes_the_dialog(string name)
+    {
+        using var t = new CollectTable();
+        _ = name switch
+        {
+            nameof(RedeemDialog) => (IView)t.Open<RedeemDialog>(),
+            nameof(CollectionPropsDialog) => t.Open<CollectionPropsDialog>(),
+            _ => t.Open<CollectionAlphabetDialog>(),
+        };
+
+        t.Game.Input.PressBack();
+        t.Game.Run(0.5f);
+
+        Assert.Equal(EViewState.Close, UIMgr.getState(name));
+    }
 }

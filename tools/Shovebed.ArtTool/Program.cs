@@ -17,3 +17,4 @@ var folder = Path.Combine(content, "UI", "Atlas");
 AtlasPacker.Write(folder, "Common", book.Common());
 AtlasPacker.Write(folder, "Redeem", book.Redeem());
 AtlasPacker.Write(folder, "Lang", book.Lang());
+Surfaces.Write(Path.Combine(content, "Textures"));

@@ -33,21 +33,25 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly LitShader _shader;
     private readonly InstancedDrawList _drawList;
     private readonly UiPass _ui = new();
+    private readonly Action? _rebindView;
+    private readonly EdgeSmoothing? _smoothing;
     private bool _warnedNoCamera;
 
-    internal Renderer3D(Func<Vector2> viewSize, string contentRoot)
+    internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
     {
         _viewSize = viewSize;
+        _rebindView = rebindView;
+        _smoothing = antiAliasing && rebindView is not null ? new EdgeSmoothing() : null;
         _font = LabelFont.Load(contentRoot);
         _meshes = new MeshLibrary();
-        _labels = new LabelTextures(_font);
+        _labels = new LabelTextures(_font, contentRoot);
         _shader = new LitShader();
         _drawList = new InstancedDrawList(_meshes, _labels, _shader);
         Log.Info($"Renderer ready: {_meshes.Ids.Count} meshes, label font {_font.Name}.");
     }
 
-    internal Renderer3D(GameWindow window, string contentRoot)
-        : this(() => window.View.Size, contentRoot)
+    internal Renderer3D(GameWindow window, string contentRoot, bool antiAliasing)
+        : this(() => window.View.Size, contentRoot, window.RebindGameView, antiAliasing)
     {
     }
 
@@ -61,6 +65,31 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _labels.GenerateDeferredMipmaps();
+        if (_smoothing is not null)
+        {
+            _smoothing.BeginScene(_viewSize());
+            try
+            {
+                RenderScene(runtime);
+            }
+            finally
+            {
+                EdgeSmoothing.EndScene();
+                _rebindView!();
+            }
+
+            _smoothing.Present();
+        }
+        else
+        {
+            RenderScene(runtime);
+        }
+
+        DrawUi(runtime);
+    }
+
+    private void RenderScene(EngineRuntime runtime)
+    {
         RL.ClearBackground(s_background);
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
@@ -72,7 +101,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 _warnedNoCamera = true;
             }
 
-            DrawUi(runtime);
             return;
         }
 
@@ -105,8 +133,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
         {
             ScenePass.End();
         }
-
-        DrawUi(runtime);
     }
 
     /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
@@ -115,6 +141,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _smoothing?.Dispose();
         _drawList.Dispose();
         _shader.Dispose();
         _labels.Dispose();

@@ -76,6 +76,9 @@ internal sealed class GameWindow : IDisposable
         RL.BeginTextureMode(_target);
     }
 
+    /// <summary>Draws into the game view again after a pass of the frame drew elsewhere.</summary>
+    public void RebindGameView() => RL.BeginTextureMode(_target);
+
     /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
     public void EndGameView(int frame)
     {

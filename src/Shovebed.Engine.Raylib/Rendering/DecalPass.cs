@@ -14,8 +14,6 @@ internal sealed unsafe class DecalPass : IDisposable
 {
     // Shadows sit on the bed's top (y 0) just above it, so they never fight its depth.
     private const float BedHeight = 0.004f;
-    private const float FadeHeight = 1.6f;
-    private const float Darkness = 0.5f;
 
     private readonly Shader _shader;
     private readonly Mesh _quad;
@@ -59,19 +57,13 @@ internal sealed unsafe class DecalPass : IDisposable
     /// </summary>
     public void AddShadow(in Matrix4x4 world, float radius, Vector3 eye)
     {
-        var height = world.M42;
-        if (height < -0.05f || height > FadeHeight)
+        if (ContactShadow.For(world.M42, radius) is { } spot)
         {
-            return;
+            var m = Matrix4x4.CreateScale(spot.Size, 1f, spot.Size) * Matrix4x4.CreateTranslation(world.M41, BedHeight, world.M43);
+            Shadows.Add(m, new Vector4(0f, 0f, 0f, spot.Alpha), eye);
         }
-
-        var lift = Math.Max(height, 0f) / FadeHeight;
-        var size = radius * 2.6f * (1f + lift);
-        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(world.M41, BedHeight, world.M43);
-        Shadows.Add(m, new Vector4(0f, 0f, 0f, Darkness * (1f - lift) * (1f - lift)), eye);
     }
 
-    /// <summary>Shadows draw after the opaque table (depth tested, no depth writes); the caller restores the depth mask.</summary>
     /// <returns>The draw calls issued (0 or 1).</returns>
     public int DrawShadows() => Draw(Shadows, BlendMode.Alpha);
 

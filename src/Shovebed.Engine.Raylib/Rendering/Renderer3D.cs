@@ -18,14 +18,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color s_background = new(34, 24, 19, 255);
 
-    // System.Numerics projections put depth in 0..1; OpenGL clips to -1..1. This maps one to the
-    // other (z' = 2z - w) so the near plane clips where the camera says and no depth range is lost.
-    private static readonly Matrix4x4 s_depthToGl = new(
-        1, 0, 0, 0,
-        0, 1, 0, 0,
-        0, 0, 2, 0,
-        0, 0, -1, 1);
-
     private readonly Func<Vector2> _viewSize;
     private readonly LabelFont _font;
     private readonly MeshLibrary _meshes;
@@ -122,7 +114,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
             }
         }
 
-        ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * s_depthToGl);
+        ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
             SetLight(queue.MainLight);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Common.GameCore;
 using Game;
 using Shovebed.AppFace;
@@ -107,30 +106,11 @@ internal static class GameBench
         return 0;
     }
 
-    // The heap the start sequence laid, topped up with loose coins over the back of the bed in a
-    // few layers, as a long session of drops leaves it.
+    // The heap the start sequence laid, topped up with loose coins.
     private static int Fill()
     {
-        var manager = GameManager.Instance;
-        var spawner = manager.spawner ?? throw new InvalidOperationException("The scene has no spawner.");
-        var table = (manager.playGround ?? throw new InvalidOperationException("The scene has no playground.")).Bounds;
         var missing = Math.Max(0, Items - CoinObject.AllCoins.Count);
-        for (var i = 0; i < missing; i++)
-        {
-            var at = new Vector3(
-                GameRandom.Range(table.Min.X + 0.4f, table.Max.X - 0.4f),
-                table.Max.Y + 0.3f + (0.12f * (i % 8)),
-                GameRandom.Range(table.Min.Z + 0.4f, table.Max.Z - 0.4f));
-            var kind = 10001 + (i % 3);
-            var item = spawner.GetObjectFromPool(kind, spawner.Container) ?? throw new InvalidOperationException("The spawner made no coin.");
-            item.CoinType = kind;
-            item.UserClick = false;
-            item.bFalling = true;
-            item.Transform.Position = at;
-            item.Body.Position = at;
-            item.Body.Velocity = Vector3.Zero;
-        }
-
+        LooseDrop.Drop(missing, layers: 8);
         return missing;
     }
 }

@@ -15,8 +15,6 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         return PhysicsBench.Run(args[1..]);
     case "startup":
         return StartupBench.Run();
-    case "startup-child":
-        return StartupBench.Child();
     case "save":
         SaveBench.Run();
         return 0;

@@ -35,15 +35,33 @@ catch (GameSettingsException ex)
     return 2;
 }
 
-var dataFolder = DataFolder.Ensure(settings.DataFolder);
+// Everything that would otherwise fail later, with a window open or none at all, is checked here.
+var dataFolder = StartupChecks.DataFolderOf(settings);
+if (dataFolder is null)
+{
+    return StartupChecks.BadSetup;
+}
+
+var content = ContentStore.ForApplication();
+if (!StartupChecks.HasContent(content, GameBoot.MainSceneTemplate))
+{
+    return StartupChecks.BadSetup;
+}
+
+using var folderLock = StartupChecks.LockOrRefuse(dataFolder, out var alreadyRunning);
+if (alreadyRunning)
+{
+    return StartupChecks.AlreadyRunning;
+}
+
 using var fileLog = new FileLogSink(Path.Combine(dataFolder, "shovebed.log"));
 Log.AddSink(fileLog);
 Log.Info($"Shovebed starting; data folder {dataFolder}");
 
 // The store opens on a worker of its own: loading SQLite (about 50 ms) would hold up the window,
-// and the table's wiring needs it only once it reads the preferences.
-using var store = new OpeningStore(Path.Combine(dataFolder, "prefs.db"));
-var content = ContentStore.ForApplication();
+// and the table's wiring needs it only once it reads the preferences. Writes go to the disk on a
+// worker too, so a slow or locked disk never holds a frame; disposing waits for them.
+using var store = new WriteBehindStore(new OpeningStore(Path.Combine(dataFolder, "prefs.db")));
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 // The sound device opens on a worker after the first frame, never on its path; until it is
 // open (or for good, without a sound card) the game's sounds are silent.
@@ -62,13 +80,12 @@ var setup = Task.Run(() =>
     var channel = new DelegateHostChannel(hostApp.Call, handler => hostApp.Message += handler);
     HostChannels.Register(settings.HostClassName, () => channel);
     HostBridge.Install(runtime, settings.HostClassName);
-    GameToPlatform.EnterGame();
-    runtime.Scenes.LoadScene(GameBoot.MainScene);
-    // The table's Starts lay the heap (about 100 ms); they touch no raylib, so they run here too.
+    // The splash opens the loading view, which loads the table in the background.
+    GameBoot.StartGame(runtime);
     runtime.RunPendingStarts();
 });
 // The time service (embedded when no address is set) starts off the first frame's path; the
-// clock is synced from it on the main thread once it listens.
+// loading view syncs the clock from it three seconds after it shows.
 TimeServer? timeServer = null;
 var timeStart = Task.Run(() =>
 {
@@ -76,7 +93,6 @@ var timeStart = Task.Run(() =>
     {
         timeServer = settings.TimeServiceAddress.Length == 0 ? TimeServer.Start() : null;
         ServerTime.Endpoint = ServerTimeRequest.BuildEndpoint(timeServer?.BaseAddress.ToString() ?? settings.TimeServiceAddress);
-        runtime.MainThread.Post(() => ServerTime.Sync(runtime));
     }
     catch (Exception ex) when (ex is System.Net.HttpListenerException or InvalidOperationException)
     {
@@ -161,6 +177,9 @@ static void ReportStartup()
 {
     // Measured against the process's own start, so it includes the runtime's start-up too.
     using var self = Process.GetCurrentProcess();
+    // The process's start time is a wall-clock reading, so the other end of the span must be too.
+#pragma warning disable RS0030
     var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
     Console.WriteLine($"first_frame_ms={ms.ToString("F0", CultureInfo.InvariantCulture)}");
 }

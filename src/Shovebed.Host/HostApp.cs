@@ -34,7 +34,10 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
         Analytics = new AnalyticsLog(options.DataFolder);
         m_abTexts = HostData.LoadAbTexts();
         (m_groups, m_draws) = HostData.LoadEvents();
+        // A real host's answers are not replayable either; the seed option makes them so for tests.
+#pragma warning disable RS0030
         m_random = options.Seed is { } seed ? new Random(seed) : new Random();
+#pragma warning restore RS0030
         Video = new RewardedVideo(options.VideoSeconds, answer => Send("Response", answer));
         runtime.AddFrameSystem(this);
     }

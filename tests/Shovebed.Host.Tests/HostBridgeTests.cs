@@ -17,9 +17,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public HostBridgeTests()
     {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
+        GameState.ResetAll();
         m_host = NewHost();
         var channel = new DelegateHostChannel(m_host.Call, h => m_host.Message += h);
         HostChannels.Register(HostApp.ClassName, () => channel);
@@ -31,9 +29,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public void Dispose()
     {
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        HostChannels.ResetForTests();
+        GameState.ResetAll();
         EngineRuntime.Current = null;
         Directory.Delete(m_folder, recursive: true);
     }
@@ -41,17 +37,17 @@ public sealed class HostBridgeTests : IDisposable
     [Fact]
     public void Batched_reward_groups_credit_the_ledger_and_the_user_info_reports_it()
     {
-        GameToPlatform.LaunchEvent([1, 1, 1, 3, 3]);
+        GameToPlatform.LaunchEvent([10001, 10001, 10005, 10006, 10006]);
         (bool Ok, int Point, float Cash, string Currency)? info = null;
         GameToPlatform.GetUserInfo((ok, point, cash, currency) => info = (ok, point, cash, currency));
         Assert.Null(info);
 
         m_engine.StepFrames(2);
 
-        Assert.Equal((true, 3, 0.02f, "USD"), info);
+        Assert.Equal((true, 102, 0.2f, "USD"), info);
         // The host keeps its balances on disk, apart from the game.
         var reopened = new AccountLedger(m_folder);
-        Assert.Equal((3L, 2L), (reopened.Coins, reopened.CashCents));
+        Assert.Equal((102L, 20L), (reopened.Coins, reopened.CashCents));
     }
 
     [Fact]
@@ -100,6 +96,21 @@ public sealed class HostBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_exchange_rate_request_logs_the_action_it_was_given_and_answers_the_hosts_rate()
+    {
+        using var cap = Log.Capture();
+        float? rate = null;
+        Action<float> action = r => rate = r;
+
+        GameToPlatform.GetMidValueRate(action);
+        m_engine.StepFrames(2);
+
+        Assert.Contains(cap.Lines, l => l.Message == "获取与美元汇率 : " + action);
+        Assert.DoesNotContain(cap.Lines, l => l.Message.Contains(action.Method.Name, StringComparison.Ordinal));
+        Assert.Equal(1f, rate);
+    }
+
+    [Fact]
     public void A_missing_host_logs_each_call_and_answers_the_defaults()
     {
         using var cap = Log.Capture();
@@ -127,14 +138,7 @@ public sealed class HostBridgeTests : IDisposable
     public void Analytics_lines_cannot_forge_another_event()
     {
         Utils.UploadSink = static (code, entrance, tab, remark) => GameToPlatform.Upload103(code, "", entrance, tab, remark);
-        try
-        {
-            Utils.Upload("all_toast_show", "line one\n{\"kind\":\"fake\"}", "", "");
-        }
-        finally
-        {
-            Utils.UploadSink = static (_, _, _, _) => { };
-        }
+        Utils.Upload("all_toast_show", "line one\n{\"kind\":\"fake\"}", "", "");
 
         var lines = File.ReadAllLines(m_host.Analytics.FilePath);
         var line = Assert.Single(lines);

@@ -61,12 +61,12 @@ public sealed class TimeServerTests
         using var cap = Log.Capture();
         var serverClock = new ManualClock(new DateTime(2031, 7, 1, 10, 0, 0, DateTimeKind.Unspecified));
         using var server = TimeServer.Start(0, serverClock);
-        var host = new HeadlessHost(makeCurrent: false);
+        var host = new HeadlessHost(makeCurrent: true);
         Common.GameCore.TimeMgr.Configure(host.Clock);
         global::Shovebed.ServerTime.Endpoint = global::Shovebed.ServerTimeRequest.BuildEndpoint(server.BaseAddress.ToString());
         bool? synced = null;
 
-        global::Shovebed.ServerTime.Sync(host.Runtime, ok => synced = ok);
+        global::Shovebed.GameControl.Instance.SyncNetWorkTime(ok => synced = ok);
         var done = WaitFrames(host, () => synced is not null, TimeSpan.FromSeconds(30));
 
         Assert.True(done, "no answer within 5 s");

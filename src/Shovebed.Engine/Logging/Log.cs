@@ -44,9 +44,10 @@ public static class Log
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // A full disk or a vanished file must never take the game down with it.
+                // A full disk, a vanished file or a closed console must never take the game down
+                // with it; the sinks that still work carry the line.
             }
         }
     }

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Time;
 
 namespace Shovebed.Engine.Physics;
 
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         _stepping = true;
-        var t0 = Stopwatch.GetTimestamp();
+        var t0 = CostTimer.Now;
         long t1, t2, t3;
         var sharesPool = MultiThreaded;
         if (sharesPool)
@@ -187,9 +187,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             BeginContactStep();
             _filter.BeginStep();
-            t1 = Stopwatch.GetTimestamp();
+            t1 = CostTimer.Now;
             _world.Step(dt, MultiThreaded);
-            t2 = Stopwatch.GetTimestamp();
+            t2 = CostTimer.Now;
             EndContactStep();
             for (var i = 0; i < _activationRequests.Count; i++)
             {
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             WriteBackAwakeBodies();
 
             ResolveTriggers();
-            t3 = Stopwatch.GetTimestamp();
+            t3 = CostTimer.Now;
         }
         finally
         {
@@ -215,10 +215,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         DispatchEvents();
         LastStepTimes = new PhysicsStepTimes(
-            Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
+            CostTimer.Milliseconds(t0, t1),
+            CostTimer.Milliseconds(t1, t2),
+            CostTimer.Milliseconds(t2, t3),
+            CostTimer.MillisecondsSince(t3));
     }
 
     /// <summary>Where the last step's time went, for the benches: the engine's sync, Jitter's own step, write-back, event delivery.</summary>

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Shovebed.Engine.Logging;
 
 namespace Shovebed.Engine.Storage;
 
@@ -7,17 +6,21 @@ namespace Shovebed.Engine.Storage;
 /// The key-value store on disk: one SQLite table, one prepared upsert per write, the write-ahead
 /// log with a full sync at every commit. A write has reached the disk when <see cref="Set"/>
 /// returns, so neither a killed process nor a power cut loses it, and SQLite's journal keeps the
-/// file whole whatever moment the process dies at.
+/// file whole whatever moment the process dies at. A file found damaged, at open or by any later
+/// read or write, is set aside and replaced by a fresh one holding what could still be read and
+/// every value this run has seen (see the recovery part).
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed partial class SqliteKeyValueStore : IKeyValueStore
 {
-    private const int BusyTimeoutMs = 5000;
+    // Short, so a file locked by another program holds a read on the main thread for a moment at
+    // most; writes that meet the lock fail and are retried by the caller (see WriteBehindStore).
+    private const int BusyTimeoutMs = 200;
 
     private readonly Lock _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
+    private SqliteConnection _connection = null!;
+    private SqliteCommand _select = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
     private bool _disposed;
 
     public SqliteKeyValueStore(string path)
@@ -31,18 +34,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         FilePath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         Sync = sync;
-        _connection = OpenOrSetAside(FilePath, sync);
-        _select = Prepare("SELECT value FROM kv WHERE key = $key;", "$key");
-        _upsert = Prepare(
-            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
-            "$key",
-            "$value");
-        _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+        Attach(OpenOrSetAside());
     }
 
     public string FilePath { get; }
 
     public SqliteSync Sync { get; }
+
+    /// <summary>How often this run found the file damaged and started a fresh one.</summary>
+    public int Recoveries { get; private set; }
 
     public bool TryGet(string key, out string value)
     {
@@ -50,10 +50,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _select.Parameters[0].Value = key;
-            var result = _select.ExecuteScalar();
+            var result = Run(() =>
+            {
+                _select.Parameters[0].Value = key;
+                return _select.ExecuteScalar();
+            });
             if (result is string text)
             {
+                _seen.TryAdd(key, text);
                 value = text;
                 return true;
             }
@@ -70,9 +74,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _upsert.Parameters[0].Value = key;
-            _upsert.Parameters[1].Value = value;
-            _upsert.ExecuteNonQuery();
+            _seen[key] = value;
+            Run(() =>
+            {
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = value;
+                return _upsert.ExecuteNonQuery();
+            });
         }
     }
 
@@ -82,8 +90,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
+            _seen[key] = null;
+            Run(() =>
+            {
+                _delete.Parameters[0].Value = key;
+                return _delete.ExecuteNonQuery();
+            });
         }
     }
 
@@ -92,7 +104,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute(_connection, "DELETE FROM kv;");
+            _seen.Clear();
+            _cleared = true;
+            Run(() => Execute(_connection, "DELETE FROM kv;"));
         }
     }
 
@@ -103,7 +117,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            Run(() => Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);"));
         }
     }
 
@@ -117,11 +131,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
 
             _disposed = true;
-            _select.Dispose();
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
+            Detach();
         }
+    }
+
+    private void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
+        _select = Prepare("SELECT value FROM kv WHERE key = $key;", "$key");
+        _upsert = Prepare(
+            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+            "$key",
+            "$value");
+        _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+    }
+
+    private void Detach()
+    {
+        _select.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _connection.Dispose();
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)
@@ -137,22 +167,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return command;
     }
 
-    private static SqliteConnection OpenOrSetAside(string path, SqliteSync sync)
-    {
-        try
-        {
-            return Open(path, sync);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteErrorCodes.NotADatabase or SqliteErrorCodes.Corrupt)
-        {
-            // A damaged file must not stop the game from starting, and must not be thrown away
-            // either: it is moved aside for whoever wants to look at it, and a fresh store begins.
-            var asidePath = SetAside(path);
-            Log.Error($"[Storage] 存档文件已损坏 ({e.SqliteErrorCode})，已移至 {asidePath}，使用新的存档文件");
-            return Open(path, sync);
-        }
-    }
-
     private static SqliteConnection Open(string path, SqliteSync sync)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -160,7 +174,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
+            // Microsoft.Data.Sqlite retries a busy statement for this many seconds on its own.
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -170,7 +185,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, $"PRAGMA synchronous = {SyncPragma(sync)};");
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
-            Execute(connection, "SELECT count(*) FROM kv;");
             return connection;
         }
         catch
@@ -187,31 +201,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _ => "FULL",
     };
 
-    private static string SetAside(string path)
-    {
-        var n = 1;
-        while (File.Exists($"{path}.corrupt{n}"))
-        {
-            n++;
-        }
-
-        var aside = $"{path}.corrupt{n}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix);
-            }
-        }
-
-        return aside;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
+    private static int Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.ExecuteNonQuery();
+        return command.ExecuteNonQuery();
     }
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 
 namespace Shovebed.Engine.Time;
 
+// The one place that reads the machine's clocks: everything else is handed an IClock.
+#pragma warning disable RS0030
 public sealed class SystemClock : IClock
 {
     private readonly long _start = Stopwatch.GetTimestamp();
@@ -10,3 +12,4 @@ public sealed class SystemClock : IClock
 
     public DateTime LocalNow => DateTime.Now;
 }
+#pragma warning restore RS0030

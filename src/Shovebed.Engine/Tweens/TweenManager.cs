@@ -32,7 +32,10 @@ public sealed class TweenManager : IFrameSystem, IFixedStepSystem
 
     public TweenManager(Random? random = null)
     {
+        // Shakes are looks, never state; a test that compares them seeds its own.
+#pragma warning disable RS0030
         Random = random ?? new Random();
+#pragma warning restore RS0030
     }
 
     /// <summary>

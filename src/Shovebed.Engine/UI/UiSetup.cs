@@ -74,6 +74,7 @@ public static class UiSetup
             g.Constraint = UiJson.Enum(p, "constraint", g.Constraint);
             g.ConstraintCount = UiJson.Int(p, "constraintCount", g.ConstraintCount);
             g.ChildAlignment = UiJson.Enum(p, "childAlignment", g.ChildAlignment);
+            g.StartRow = UiJson.Enum(p, "startRow", g.StartRow);
         });
         registry.Register<AnimationStates>("AnimationStates", (a, p) =>
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Common.GameCore;
+using Shovebed.ABTest;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.UI;
 
@@ -12,12 +13,6 @@ namespace Shovebed;
 /// </summary>
 public static partial class GameToPlatform
 {
-    /// <summary>
-    /// The gift-card A/B switch: the host's cash and redeem screens exist only while it is on.
-    /// The A/B test installs its reader; until then the switch reads as its fallback, off.
-    /// </summary>
-    public static Func<bool> GiftCardSwitch { get; set; } = static () => false;
-
     public static void ShowBanner(bool show)
     {
         Log.Info("Banner : " + (show ? "True" : "False"));
@@ -48,7 +43,7 @@ public static partial class GameToPlatform
     public static void GetMidValueRate(Action<float> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Log.Info("获取与美元汇率 : " + action.Method.Name);
+        Log.Info("获取与美元汇率 : " + action);
         AddListener((int)ENotice.CurrencyRate, payload => action(float.Parse(payload, NumberStyles.Float, CultureInfo.InvariantCulture)));
         InvokeAndroid("GetMidValue");
     }
@@ -123,7 +118,7 @@ public static partial class GameToPlatform
     public static void OpenCheckView()
     {
         Log.Info("打开现金兑换页 : ");
-        if (GiftCardSwitch())
+        if (GiftCardABTest.Instance.bSwitch)
         {
             InvokeAndroid("OpenCheckView");
         }
@@ -132,7 +127,7 @@ public static partial class GameToPlatform
     public static void OpenDetail()
     {
         Log.Info("打开DozezAvi : ");
-        if (GiftCardSwitch())
+        if (GiftCardABTest.Instance.bSwitch)
         {
             InvokeAndroid("OpenDetail");
         }
@@ -141,7 +136,7 @@ public static partial class GameToPlatform
     public static void OpenPointView()
     {
         Log.Info("打开积分兑换页 : ");
-        if (GiftCardSwitch())
+        if (GiftCardABTest.Instance.bSwitch)
         {
             InvokeAndroid("OpenPointView");
         }
@@ -150,7 +145,7 @@ public static partial class GameToPlatform
     public static void OpenScrollScene(int scene)
     {
         Log.Info("打开老虎机界面 : " + scene.ToString(CultureInfo.InvariantCulture));
-        if (GiftCardSwitch())
+        if (GiftCardABTest.Instance.bSwitch)
         {
             InvokeAndroid("OpenScrollScene", scene);
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Common.GameCore;
+using Shovebed.ABTest;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
@@ -26,12 +27,6 @@ public sealed class PlatformToGame : Component
     /// </summary>
     public static Action<bool>? LogSwitch { get; set; }
 
-    /// <summary>
-    /// Fetches the gift-card A/B test anew and answers its JSON, for the host's change notice.
-    /// The A/B test installs it.
-    /// </summary>
-    public static Func<string>? GiftCardReset { get; set; }
-
     /// <summary>True while a request with this id waits for its answer.</summary>
     public bool IsPending(int id) => callback.ContainsKey(id);
 
@@ -54,7 +49,6 @@ public sealed class PlatformToGame : Component
     {
         Instance = null;
         LogSwitch = null;
-        GiftCardReset = null;
     }
 
     public bool AddListener(int notice, Action<string> cb)
@@ -133,8 +127,9 @@ public sealed class PlatformToGame : Component
             return;
         }
 
-        var json = GiftCardReset?.Invoke() ?? "";
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "收到AB变化通知，重新获取728AB：{0}", json));
+        var giftCard = GiftCardABTest.Instance;
+        giftCard.Reset();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "收到AB变化通知，重新获取728AB：{0}", giftCard.ABJson));
         NoticeCenter.Instance.SentNotification(ENotice.ABData, null);
     }
 

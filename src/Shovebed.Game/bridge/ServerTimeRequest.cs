@@ -36,6 +36,7 @@ public sealed class ServerTimeRequest
     };
 
     private readonly EngineRuntime m_runtime;
+    private bool m_abortRequested;
 
     public ServerTimeRequest(EngineRuntime runtime)
     {
@@ -76,6 +77,9 @@ public sealed class ServerTimeRequest
         m_runtime.Sequences.Start(Run(url, callback));
     }
 
+    /// <summary>Gives the request up now: it reports failure, whatever the server does later.</summary>
+    public void Abort() => m_abortRequested = true;
+
     private static bool IsLoopback(Uri uri) =>
         uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
@@ -90,7 +94,12 @@ public sealed class ServerTimeRequest
         var start = m_runtime.Clock.RealtimeSinceStartup;
         while (!pending.IsDone)
         {
-            if (!timedOut && m_runtime.Clock.RealtimeSinceStartup - start > TimeoutSeconds)
+            if (!timedOut && m_abortRequested)
+            {
+                timedOut = true;
+                abort.Cancel();
+            }
+            else if (!timedOut && m_runtime.Clock.RealtimeSinceStartup - start > TimeoutSeconds)
             {
                 Log.Error("时间请求超时");
                 timedOut = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Common.GameCore.Config;
+using Shovebed.ABTest;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
 
@@ -10,44 +11,14 @@ public sealed partial class GameModel
 {
     private const int CashHeapEventId = 9;
 
-    private readonly List<(int Group, int Amount)> m_pendingGroups = [];
-    private IRewardGroupSink? m_rewardGroups;
-
     /// <summary>Highest coin bracket reported in this process.</summary>
     public int max1 { get; private set; }
 
     /// <summary>Highest cash bracket reported in this process.</summary>
     public int max0 { get; private set; }
 
-    /// <summary>
-    /// The batched balance sync with the host, installed by the game's controller. Amounts booked
-    /// before it is installed wait here and are handed over on installation, so none is lost.
-    /// </summary>
-    public IRewardGroupSink? RewardGroups
-    {
-        get => m_rewardGroups;
-        set
-        {
-            m_rewardGroups = value;
-            if (value is null || m_pendingGroups.Count == 0)
-            {
-                return;
-            }
-
-            var pending = m_pendingGroups.ToArray();
-            m_pendingGroups.Clear();
-            foreach (var (group, amount) in pending)
-            {
-                value.CasheALotOfGroup(group, amount);
-            }
-        }
-    }
-
-    /// <summary>The host's lottery for the cash-heap draw; without one the draw answers as a silent host would.</summary>
+    /// <summary>Stands in for the host's lottery of the cash-heap draw; without one the draw goes through the bridge.</summary>
     public ICashHeapHost? CashHeapHost { get; set; }
-
-    /// <summary>The gift-card switch of the host's A/B data; off until the A/B test is wired in, as its fallback is.</summary>
-    public Func<bool> GiftCardSwitch { get; set; } = static () => false;
 
     /// <summary>Books one bag by the kind of its goods. A goods key the table lacks is logged there and not booked.</summary>
     public void RewardBag(Bag bag)
@@ -73,12 +44,12 @@ public sealed partial class GameModel
                 return;
             case GoodType.Cash:
                 // Cash goods count in hundredths of the currency unit.
-                CashValue += bag.count / 100f;
-                QueueGroup(record.Group, bag.count);
+                AddCash(bag.count);
+                QueueForHost(record, bag.count);
                 return;
             case GoodType.Coin:
-                CoinCount += bag.count;
-                QueueGroup(record.Group, bag.count);
+                AddCoins(bag.count);
+                QueueForHost(record, bag.count);
                 return;
             default:
                 return;
@@ -128,7 +99,7 @@ public sealed partial class GameModel
     {
         get
         {
-            if (!GiftCardSwitch())
+            if (!GiftCardABTest.Instance.bSwitch)
             {
                 return false;
             }
@@ -145,7 +116,7 @@ public sealed partial class GameModel
             }
             else
             {
-                OnCashHeapReply("");
+                GameToPlatform.LaunchEvent([CashHeapEventId], OnCashHeapReply);
             }
 
             return previous;
@@ -168,15 +139,16 @@ public sealed partial class GameModel
         }
     }
 
-    private void QueueGroup(int group, int amount)
+    // A bag counts coins (or hundredths of cash); the host credits a goods' group with that goods'
+    // value. So a bag goes over as value-sized copies, and the host books what the player got.
+    private static void QueueForHost(GoodsCfg record, int amount)
     {
-        if (m_rewardGroups is { } sink)
+        var value = Math.Max(1, record.Param1);
+        if (amount % value != 0)
         {
-            sink.CasheALotOfGroup(group, amount);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "奖励包数量{0}不是物品{1}面值{2}的整数倍，多出的部分不会同步", amount, record.Key, value));
         }
-        else
-        {
-            m_pendingGroups.Add((group, amount));
-        }
+
+        GameControl.Instance.CasheALotOfGroup(record.Group, amount / value);
     }
 }

@@ -15,9 +15,7 @@ namespace Shovebed;
 public sealed partial class GameModel : BaseModel<GameModel>
 {
     /// <summary>Cash below which the next fresh heap is always a cash heap.</summary>
-    public static float HEAP_LIMIT = 20.0f;
-
-    private static readonly GlobalABValues s_fallbackTuning = new();
+    public const float HEAP_LIMIT = 20.0f;
 
     private readonly List<GoodsCfg> pushCollection = [];
 
@@ -45,17 +43,31 @@ public sealed partial class GameModel : BaseModel<GameModel>
         }
     }
 
-    /// <summary>Cash in currency units (the goods tables count it in hundredths).</summary>
+    /// <summary>
+    /// Cash in currency units (the goods tables count it in hundredths). It is kept to whole
+    /// hundredths: a float that took thousands of additions of 0.01 would drift (87.9999), so
+    /// every value stored is the float nearest a whole number of hundredths.
+    /// </summary>
     public float CashValue
     {
         get => Prefs.CashValue;
         set
         {
-            Prefs.CashValue = value;
-            UploadCashValue(value);
+            var rounded = (float)(ToCents(value) / 100.0);
+            Prefs.CashValue = rounded;
+            UploadCashValue(rounded);
             DataUpdate(ENotice.CashValue);
         }
     }
+
+    /// <summary>Adds coins; a balance at the top of the counter stays there instead of wrapping to a negative number.</summary>
+    public void AddCoins(int count) => CoinCount = (int)Math.Clamp((long)CoinCount + count, int.MinValue, int.MaxValue);
+
+    /// <summary>Adds cash counted in hundredths, in whole hundredths, so no booking ever drifts.</summary>
+    public void AddCash(int cents) => CashValue = (float)((ToCents(CashValue) + cents) / 100.0);
+
+    private static long ToCents(float value) =>
+        float.IsFinite(value) ? (long)Math.Round(value * 100.0, MidpointRounding.AwayFromZero) : 0;
 
     /// <summary>Slot chances held; callers announce their own change.</summary>
     public int SlotTimes
@@ -180,11 +192,11 @@ public sealed partial class GameModel : BaseModel<GameModel>
     /// <summary>The live tuning; a missing global record is logged by the tables and the built-in values answer.</summary>
     private static GlobalCfg? Global => Utils.Global(ConfigMgr.Instance);
 
-    private static int FullNickelCount => Global?.FullNickelCount ?? s_fallbackTuning.full_nickel;
+    private static int FullNickelCount => Global?.FullNickelCount ?? GlobalABTest.Instance.full_nickel;
 
-    private static int NickelCDTime => Global?.NickelCDTime ?? s_fallbackTuning.cd_nickel;
+    private static int NickelCDTime => Global?.NickelCDTime ?? GlobalABTest.Instance.cd_nickel;
 
-    private static int NickelForVideo => Global?.NickelForVideo ?? s_fallbackTuning.video_nickel;
+    private static int NickelForVideo => Global?.NickelForVideo ?? GlobalABTest.Instance.video_nickel;
 
-    private static int WallTime => Global?.WallTime ?? s_fallbackTuning.time_wall;
+    private static int WallTime => Global?.WallTime ?? GlobalABTest.Instance.time_wall;
 }

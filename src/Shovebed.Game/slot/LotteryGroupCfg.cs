@@ -18,14 +18,7 @@ public sealed class LotteryGroupCfg : AbstractConfig
     private int goods = 0;
     private int weight = 0;
 
-    private LotteryGroupABData? m_own;
     private bool m_missingReported;
-
-    /// <summary>
-    /// The A/B rows by key, installed by the lottery-group A/B test. Until it is installed the
-    /// table's own columns answer (the packaged A/B fallback carries the same rows).
-    /// </summary>
-    internal static Func<int, LotteryGroupABData?>? AbRows { get; set; }
 
     public override int Key => key;
 
@@ -37,22 +30,14 @@ public sealed class LotteryGroupCfg : AbstractConfig
     /// <summary>Draw weight within the group, or the number of copies for rewards that drop the whole group.</summary>
     public int Weight => Row.reward_weight;
 
+    /// <summary>The table's own columns, which the packaged A/B fallback carries row for row.</summary>
+    internal (int Group, int Goods, int Weight) StoredColumns => (group, goods, weight);
+
     private LotteryGroupABData Row
     {
         get
         {
-            if (AbRows is not { } rows)
-            {
-                return m_own ??= new LotteryGroupABData
-                {
-                    reward_key = key,
-                    reward_group = group,
-                    reward_goods = goods,
-                    reward_weight = weight,
-                };
-            }
-
-            if (rows(key) is { } row)
+            if (LotteryGroupABTest.Instance.GetData(key) is { } row)
             {
                 return row;
             }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Common.GameCore.Config;
-using Common.GameCore.Config.Data;
 using Shovebed.ABTest;
 using Shovebed.Engine.Logging;
 
@@ -23,14 +22,7 @@ public sealed class SlotRewardCfg : AbstractConfig
     private int count = 0;
     private int index = 0;
 
-    private SlotRewardABData? m_own;
     private bool m_missingReported;
-
-    /// <summary>
-    /// The A/B rows by reward key, installed by the slot-reward A/B test. Until it is installed the
-    /// table's own columns answer (the packaged A/B fallback carries the same rows).
-    /// </summary>
-    internal static Func<int, SlotRewardABData?>? AbRows { get; set; }
 
     public override int Key => key;
 
@@ -49,13 +41,7 @@ public sealed class SlotRewardCfg : AbstractConfig
     public int Index => Row.slot_index;
 
     /// <summary>Main-screen effect of the reward's kind; empty for kinds without one.</summary>
-    public string EffectPath => Type switch
-    {
-        ESlotRewardType.Box => "UI/Prefab/SlotChest",
-        ESlotRewardType.Letter => "UI/Prefab/SlotLetter",
-        ESlotRewardType.Bucket => "UI/Prefab/SlotBell",
-        _ => "",
-    };
+    public string EffectPath => SlotEffectPath.Of(Type);
 
     /// <summary>The weight of one balance tier (1, 2 or 3); any other tier weighs nothing.</summary>
     public int GetWeight(int tier)
@@ -79,7 +65,7 @@ public sealed class SlotRewardCfg : AbstractConfig
         var model = GameModel.Instance;
         var coins = model.CoinCount;
         var cash = model.CashValue;
-        var tuning = GlobalCfg.TuningSource();
+        var tuning = GlobalABTest.Instance;
         if (coins >= tuning.slot_token_threshold2 || cash >= tuning.slot_cash_threshold2 / 100f)
         {
             return 3;
@@ -88,27 +74,14 @@ public sealed class SlotRewardCfg : AbstractConfig
         return coins >= tuning.slot_token_threshold || cash >= tuning.slot_cash_threshold / 100f ? 2 : 1;
     }
 
+    /// <summary>The table's own columns, which the packaged A/B fallback carries row for row.</summary>
+    internal (int Type, int Weight, int Weight2, int Group, int Count, int Index) StoredColumns => (type, weight, weight2, group, count, index);
+
     private SlotRewardABData Row
     {
         get
         {
-            if (AbRows is not { } rows)
-            {
-                // The table has no third-tier column: the richest players keep the second tier's weights.
-                return m_own ??= new SlotRewardABData
-                {
-                    slot_key = key,
-                    slot_type = type,
-                    slot_weight = weight,
-                    slot_wight2 = weight2,
-                    slot_weight3 = weight2,
-                    slot_group = group,
-                    slot_count = count,
-                    slot_index = index,
-                };
-            }
-
-            if (rows(key) is { } row)
+            if (SlotRewardABTest.Instance.GetData(key) is { } row)
             {
                 return row;
             }

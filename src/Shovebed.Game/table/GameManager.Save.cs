@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Common.GameCore;
 using Shovebed.Engine.Logging;
 
 namespace Game;
@@ -12,12 +13,6 @@ public sealed partial class GameManager
     /// table. Null in the game.
     /// </summary>
     internal static Action? TableRestore { get; set; }
-
-    /// <summary>Wipes every tower clip's list before a restore rebuilds the heap.</summary>
-    internal static Action? TowerClipClear { get; set; }
-
-    /// <summary>Gives a restored heap item (flag 0 or 1) its tower clip back.</summary>
-    internal static Action<CoinObject>? TowerClipInit { get; set; }
 
     /// <summary>Writes every item on the table, then the spawner's queues.</summary>
     public void Save()
@@ -31,6 +26,13 @@ public sealed partial class GameManager
             {
                 // The writer cannot store such a number, and the item could not be put back anyway.
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 位置无效, 不保存 {1}", item.CoinType, p));
+                continue;
+            }
+
+            if (!SavedPose.TryPosition(p.X, p.Y, p.Z, out _))
+            {
+                // Fallen far off the table: the restore would refuse it, so it is not written.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 已远离桌面, 不保存 {1}", item.CoinType, p));
                 continue;
             }
 
@@ -71,7 +73,7 @@ public sealed partial class GameManager
             return;
         }
 
-        TowerClipClear?.Invoke();
+        TowerClip.Clear();
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         var text = prefs.LastCoinInfo;
         prefs.LastCoinInfo = "";
@@ -125,6 +127,19 @@ public sealed partial class GameManager
             return;
         }
 
+        if (!SavedPose.TryPosition(data.transX, data.transY, data.transZ, out var position)
+            || !SavedPose.TryRotation(data.rotX, data.rotY, data.rotZ, data.rotW, out var rotation)
+            || !SavedPose.IsDrag(data.drag))
+        {
+            Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
+                "coinType: {0} 存档位置无效, 跳过 (pos {1}, {2}, {3}; rot {4}, {5}, {6}, {7}; drag {8})",
+                data.coinType, data.transX, data.transY, data.transZ, data.rotX, data.rotY, data.rotZ, data.rotW, data.drag));
+            item.OnRemove();
+            ObjectPool.ReturnObjectToPool(item.GameObject);
+            return;
+        }
+
         var body = item.Body;
         item.CoinType = data.coinType;
         item.UserClick = false;
@@ -135,19 +150,10 @@ public sealed partial class GameManager
         item.TowerFlag = data.isTowerClip;
         if (data.isTowerClip is 0 or 1)
         {
-            if (TowerClipInit is { } init)
-            {
-                init(item);
-            }
-            else if (data.isTowerClip == 0 && !CoinObject.CoinList.Contains(item))
-            {
-                // Without the clips a standing heap item still counts as touched, as the heap lays it.
-                CoinObject.CoinList.Add(item);
-            }
+            // Flag 0 stands again as a still trigger volume of the heap; flag 1 only gets its clip back.
+            TowerClip.Attach(item);
         }
 
-        var position = new Vector3((float)data.transX, (float)data.transY, (float)data.transZ);
-        var rotation = new Quaternion((float)data.rotX, (float)data.rotY, (float)data.rotZ, (float)data.rotW);
         item.Transform.SetPositionAndRotation(position, rotation);
         body.Position = position;
         body.Rotation = rotation;

@@ -65,7 +65,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
     protected override void Start()
     {
         HandCanvasToViews();
-        TableHooks.GameEnter?.Invoke();
+        global::Shovebed.GameControl.Instance.OnGameEnter();
         StartSequence(StartGame());
     }
 
@@ -80,14 +80,17 @@ public sealed partial class GameManager : Component, IApplicationEvents
             // Closed in the middle of a hard push: the saved table is stale, lay a fresh one.
             prefs.LastForwardPush = 0;
             yield return SpawnHeap();
+            LogBalances("开局 新桌面");
         }
         else
         {
             Restore();
+            LogBalances("开局 恢复桌面");
         }
 
         yield return new WaitSeconds(0.2f);
         pusher?.PushStep();
+        StartSequence(Autosave());
     }
 
     /// <summary>Lays a heap; the sequence ends when the heap is laid.</summary>
@@ -206,6 +209,16 @@ public sealed partial class GameManager : Component, IApplicationEvents
     public void OnApplicationQuit() => SaveOnLeave();
 
     internal static void ClearInstanceForTests() => s_instance = null;
+
+    /// <summary>The instance, the save listeners and the test override of the restore.</summary>
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        Saving = null;
+        Leaving = null;
+        Resumed = null;
+        TableRestore = null;
+    }
 
     private static void WakeTowers(CoinObject item) => TowerClip.WakeTowersOf(item);
 }

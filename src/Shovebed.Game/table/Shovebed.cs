@@ -70,7 +70,7 @@ public sealed class Shovebed : Component
                     manager.StartSequence(manager.SpawnHeap());
                 }
 
-                TableHooks.AfterHardPush?.Invoke();
+                global::Shovebed.GameControl.Instance.TryOpenCoinDoubleDialog();
             }
 
             if (m_hardCount <= 0)

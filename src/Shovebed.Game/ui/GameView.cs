@@ -3,6 +3,8 @@ using Common.GameCore;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Game;
+using Shovebed.ABTest;
+using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -109,7 +111,7 @@ public sealed partial class GameView : BaseView
         go_slot = Find("IphoneX/Right/btn_slot");
         go_redeem = Find("IphoneX/Right/btn_pay");
         go_collect = Find("IphoneX/Right/btn_collect");
-        var giftCard = GameModel.Instance.GiftCardSwitch();
+        var giftCard = GiftCardABTest.Instance.bSwitch;
         Extend.SetUIActive(go_cash, giftCard);
         Extend.SetUIActive(go_slot, giftCard);
         Extend.SetUIActive(go_redeem, giftCard);
@@ -122,8 +124,11 @@ public sealed partial class GameView : BaseView
             // Once per process, and through the registry, so a view of an earlier scene never writes.
             s_savingHooked = true;
             GameManager.Saving += SaveOpenView;
+            GameManager.Leaving += BookOpenViewFlights;
         }
     }
+
+    internal static void ResetForTests() => s_savingHooked = false;
 
     /// <summary>Captions from the message table, in the player's language.</summary>
     public override void OnLanguage()
@@ -133,9 +138,6 @@ public sealed partial class GameView : BaseView
         SetCaption(Find("IphoneX/Right/btn_pay"), "redeem");
         SetCaption(Find("IphoneX/Right/btn_collect"), "collection");
     }
-
-    /// <summary>Opens the main screen when the table starts; the game's controller installs its own opener later.</summary>
-    public static void OpenOnGameEnter() => UIMgr.GetView<GameView>().Open();
 
     /// <summary>Continues a wall that was raised when the app was last closed.</summary>
     public void Restore()
@@ -162,16 +164,7 @@ public sealed partial class GameView : BaseView
         NoticeCenter.Instance.Remove(ENotice.GotCoin, OnNotice);
         NoticeCenter.Instance.Register(ENotice.GotCoin, OnNotice);
 
-        var prefs = PlayerPrefsMgr.Instance;
-        if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
-        {
-            if (model.GiftCardSwitch() && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
-            {
-                GameViewHooks.OpenGuide(this);
-            }
-
-            prefs.FirstEnterGame = false;
-        }
+        OpenGuideOnFirstEntry();
     }
 
     public override void OnClose()
@@ -194,7 +187,7 @@ public sealed partial class GameView : BaseView
                 break;
             case ENotice.CashValue:
                 RefreshCashValue(model.CashValue);
-                GameViewHooks.ShowRateDialog();
+                GameControl.Instance.ShowRateDialog();
                 break;
             case ENotice.GotSlotChance:
             case ENotice.UsedSlotChance:
@@ -313,19 +306,29 @@ public sealed partial class GameView : BaseView
         }
     }
 
+    private static void BookOpenViewFlights()
+    {
+        if (UIMgr.GetState<GameView>() == EViewState.None)
+        {
+            return;
+        }
+
+        var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
+        if (booked > 0)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
+        }
+    }
+
     private void OnClickSetting(UIButton button) => GameViewHooks.OpenSettingDialog();
 
     private void OnClickDozezAvi(UIButton button)
     {
-        GameViewHooks.OpenDetail();
+        GameToPlatform.OpenDetail();
         Utils.Upload("dozezavi_slot_click", "", "", "");
     }
 
-    private void OnClickCoinOrCash(UIButton button) => GameViewHooks.OpenDetail();
-
-    private void OnClickPay(UIButton button) => GameViewHooks.OpenRedeemDialog();
-
-    private void OnClickCollect(UIButton button) => GameViewHooks.OpenCollectDialog();
+    private void OnClickCoinOrCash(UIButton button) => GameToPlatform.OpenDetail();
 
     private int ShakeCdTime => globalCfg?.ShakeCdTime ?? 0;
 

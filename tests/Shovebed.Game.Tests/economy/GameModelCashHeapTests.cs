@@ -1,5 +1,7 @@
 using Shovebed.Engine.Logging;
 
+using Shovebed.Game.Tests.Economy.ABTest;
+
 namespace Shovebed.Game.Tests.Economy;
 
 public sealed class GameModelCashHeapTests : GameModelFixture
@@ -9,7 +11,7 @@ public sealed class GameModelCashHeapTests : GameModelFixture
     public GameModelCashHeapTests()
     {
         Model.CashHeapHost = m_host;
-        Model.GiftCardSwitch = () => true;
+        ABTests.SetGiftCard(true);
     }
 
     [Theory]
@@ -19,7 +21,7 @@ public sealed class GameModelCashHeapTests : GameModelFixture
     [InlineData(true, 19.99f, true)]
     public void WithoutTheSwitchOrBelowTheLimitTheHeapIsDecidedWithoutAskingTheHost(bool giftCard, float cash, bool expected)
     {
-        Model.GiftCardSwitch = () => giftCard;
+        ABTests.SetGiftCard(giftCard);
         Prefs.CashValue = cash;
         Prefs.IsCashHeap = !expected;
 
@@ -64,7 +66,7 @@ public sealed class GameModelCashHeapTests : GameModelFixture
     }
 
     [Fact]
-    public void WithoutAHostTheDrawAnswersAsASilentHostWould()
+    public void WithoutAStandInTheDrawGoesToTheBridgeAndAnUnreachableHostLeavesTheStoredAnswer()
     {
         Model.CashHeapHost = null;
         Prefs.CashValue = 25f;
@@ -73,8 +75,8 @@ public sealed class GameModelCashHeapTests : GameModelFixture
 
         Assert.True(Model.IsCashHeap);
 
-        Assert.False(Prefs.IsCashHeap);
-        Assert.Single(cap.Errors);
+        Assert.True(Prefs.IsCashHeap);
+        Assert.Contains(cap.Errors, e => e.StartsWith("SendMessageToAndroid----------LaunchEvent: error", StringComparison.Ordinal));
     }
 
     private sealed class FakeHost : ICashHeapHost

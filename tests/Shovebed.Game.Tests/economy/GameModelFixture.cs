@@ -5,8 +5,9 @@ using Shovebed.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Game.Tests.Framework.Config;
-using Shovebed.Game.Tests.Prefs;
+using Shovebed.Game.Tests.Framework.Prefs;
 
 namespace Shovebed.Game.Tests.Economy;
 
@@ -18,27 +19,20 @@ public abstract class GameModelFixture : IDisposable
 {
     protected static readonly DateTime Start = new(2026, 3, 4, 5, 6, 7);
 
-    private readonly Action<string, string, string, string> m_previousSink;
-    private readonly Func<GlobalABValues> m_previousTuning;
-
     protected GameModelFixture()
     {
-        m_previousSink = Utils.UploadSink;
-        m_previousTuning = GlobalCfg.TuningSource;
+        GameState.ResetAll();
         Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
         Clock = new ManualClock(Start);
         TimeMgr.Configure(Clock);
         TimeMgr.Instance.SyncTime(Start);
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
         CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
         var key = GameSettings.Load(RepoFiles.PathOf("settings.json")).TableKey;
         ConfigMgr.SetInstanceForTests(new ConfigMgr(new ContentStoreSource(new ContentStore(RepoFiles.PathOf("content"))), key));
-        GlobalCfg.TuningSource = () => Tuning;
-        GameModel.ResetForTests();
+        ABTests.Install(Tuning);
     }
 
-    protected GlobalABValues Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
+    protected GlobalABTest Tuning { get; } = new() { full_nickel = 10, cd_nickel = 60, video_nickel = 30, time_wall = 120 };
 
     protected ManualClock Clock { get; }
 
@@ -54,17 +48,14 @@ public abstract class GameModelFixture : IDisposable
 
     public void Dispose()
     {
-        GameModel.ResetForTests();
-        Slot.SlotRewardCfg.AbRows = null;
-        Slot.LotteryGroupCfg.AbRows = null;
-        GlobalCfg.TuningSource = m_previousTuning;
-        ConfigMgr.ResetForTests();
-        CommonPrefsMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
-        TimeMgr.ResetForTests();
-        Utils.UploadSink = m_previousSink;
+        Cleanup();
+        GameState.ResetAll();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a fixture built on this one tears down first.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     /// <summary>A view that records each update with the balance it could read at that moment.</summary>

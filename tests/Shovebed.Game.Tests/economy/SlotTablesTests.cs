@@ -2,6 +2,7 @@ using Common.GameCore.Config;
 using Shovebed.ABTest;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Slot;
 
 namespace Shovebed.Game.Tests.Economy;
@@ -9,12 +10,6 @@ namespace Shovebed.Game.Tests.Economy;
 /// <summary>The shipped reward and lottery tables, and how their records read the A/B rows.</summary>
 public sealed class SlotTablesTests : GameModelFixture
 {
-    public SlotTablesTests()
-    {
-        SlotRewardCfg.AbRows = null;
-        LotteryGroupCfg.AbRows = null;
-    }
-
     [Fact]
     public void ThePackedTablesParseWithoutAnErrorLineAndEveryLotteryGoodsExists()
     {
@@ -27,7 +22,7 @@ public sealed class SlotTablesTests : GameModelFixture
         Assert.NotEmpty(lottery);
         Assert.All(lottery, row => Assert.True(goods.Contains(row.GoodId), $"lottery row {row.Key} drops unknown goods {row.GoodId}"));
         Assert.All(lottery, row => Assert.True(row.Weight > 0, $"lottery row {row.Key} weighs {row.Weight}"));
-        Assert.Equal(Enumerable.Range(1, 11), rewards.Select(r => r.Key));
+        Assert.Equal(Enumerable.Range(1, 12), rewards.Select(r => r.Key));
     }
 
     [Fact]
@@ -69,6 +64,9 @@ public sealed class SlotTablesTests : GameModelFixture
         Assert.Equal(Enumerable.Range(1, rewards.Count(r => r.Index > 0)), onReels);
         Assert.Contains(rewards, r => r.Type is ESlotRewardType.None or ESlotRewardType.NoReward && r.Index <= 0);
         Assert.Equal(ESlotRewardType.NoReward, rewards.Single(r => r.Key == 11).Type);
+
+        // Only a spin of kind None can be offered again: without such a row the offer never comes.
+        Assert.Contains(rewards, r => r.Type == ESlotRewardType.None && r.Weight > 0);
     }
 
     [Theory]
@@ -81,23 +79,25 @@ public sealed class SlotTablesTests : GameModelFixture
     {
         Prefs.CoinCount = coins;
         Prefs.CashValue = cash;
-        SlotRewardCfg.AbRows = key => new SlotRewardABData { slot_key = key, slot_weight = 11, slot_wight2 = 22, slot_weight3 = 33 };
+        ABTests.InstallSlotRows(key => new SlotRewardABData { slot_key = key, slot_weight = 11, slot_wight2 = 22, slot_weight3 = 33 });
         var reward = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(1)!;
 
         Assert.Equal(tier * 11, reward.Weight);
     }
 
     [Fact]
-    public void InstalledAbRowsDecideEveryValueAndAKeyWithoutRowIsLoggedOnceAndWeighsNothing()
+    public void TheAbRowsDecideEveryValueAndAKeyWithoutRowIsLoggedOnceAndWeighsNothing()
     {
         var reward = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(3)!;
         var lottery = ConfigMgr.Instance.GetAllConfig<LotteryGroupCfg>()[0];
         Assert.Equal(ESlotRewardType.Box, reward.Type);
         Assert.Equal("UI/Prefab/SlotChest", reward.EffectPath);
 
-        SlotRewardCfg.AbRows = key => key == 3 ? new SlotRewardABData { slot_key = 3, slot_type = 4, slot_group = 77, slot_count = -1, slot_index = 9, slot_weight = 5 } : null;
-        LotteryGroupCfg.AbRows = _ => null;
         using var cap = Log.Capture();
+        var slot = new SlotRewardABTest();
+        slot.Apply("""[{"slot_key":3,"slot_type":4,"slot_group":77,"slot_count":-1,"slot_index":9,"slot_weight":5}]""");
+        SlotRewardABTest.SetInstanceForTests(slot);
+        ABTests.InstallLottery("""[{"reward_content":[]}]""");
 
         Assert.Equal((ESlotRewardType.Letter, 77, -1, 9, 5, "UI/Prefab/SlotLetter"), (reward.Type, reward.Group, reward.Count, reward.Index, reward.Weight, reward.EffectPath));
         Assert.Equal((-1, 0, 0), (lottery.Group, lottery.GoodId, lottery.Weight));

@@ -3,24 +3,22 @@ using Common.GameCore.Config;
 using Shovebed.ABTest;
 using Shovebed.Engine.Logging;
 using Shovebed.Game.Tests.Economy;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Slot;
 
-namespace Shovebed.Game.Tests.Slots;
+namespace Shovebed.Game.Tests.Slot;
 
 /// <summary>The spin draw: the fixed opening of an installation, then weights by balance tier.</summary>
 public sealed class SlotModelTests : GameModelFixture
 {
     private static readonly int[] Opening = [5, 2, 8, 5, 4, 7, 3, 1, 10, 5];
 
-    private readonly Dictionary<int, (int W1, int W2, int W3)> m_weights = [];
+    private readonly SlotWeights m_weights = new();
 
     public SlotModelTests()
     {
-        SlotModel.ResetForTests();
         GameRandom.Seed(20260304);
-        SlotRewardCfg.AbRows = key => m_weights.TryGetValue(key, out var w)
-            ? new SlotRewardABData { slot_key = key, slot_type = key, slot_weight = w.W1, slot_wight2 = w.W2, slot_weight3 = w.W3 }
-            : new SlotRewardABData { slot_key = key, slot_type = key };
+        ABTests.InstallSlotRows(key => new SlotRewardABData { slot_key = key, slot_type = key });
     }
 
     private static SlotModel Slot => SlotModel.Instance;
@@ -180,7 +178,7 @@ public sealed class SlotModelTests : GameModelFixture
     [Fact]
     public void TheShippedTablesDrawEveryWeightedRewardAndAKeyTheTableKnows()
     {
-        SlotRewardCfg.AbRows = null;
+        ABTests.Install(Tuning);
         Prefs.SlotRandomTimes = Opening.Length;
         var keys = ConfigMgr.Instance.GetAllConfig<SlotRewardCfg>().Where(r => r.Weight > 0).Select(r => r.Key).ToHashSet();
 
@@ -199,7 +197,7 @@ public sealed class SlotModelTests : GameModelFixture
     [InlineData(ESlotRewardType.NoReward, "")]
     public void OnlyChestsLettersAndBellsHaveAMainScreenEffect(ESlotRewardType type, string path)
     {
-        SlotRewardCfg.AbRows = key => new SlotRewardABData { slot_key = key, slot_type = (int)type };
+        ABTests.InstallSlotRows(key => new SlotRewardABData { slot_key = key, slot_type = (int)type });
 
         Assert.Equal(path, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(1)!.EffectPath);
     }
@@ -207,4 +205,25 @@ public sealed class SlotModelTests : GameModelFixture
     // The draw traces its tier and its fixed opening at info level: errors are kept for faults.
     private static IEnumerable<string> Traces(Shovebed.Engine.Logging.LogCapture cap) =>
         cap.Lines.Where(l => l.Level == Shovebed.Engine.Logging.LogLevel.Info).Select(l => l.Message);
+
+    /// <summary>Weights by reward key, written straight into the installed A/B rows; keys never set weigh nothing.</summary>
+    private sealed class SlotWeights : IEnumerable<KeyValuePair<int, (int W1, int W2, int W3)>>
+    {
+        private readonly Dictionary<int, (int W1, int W2, int W3)> m_set = [];
+
+        public (int W1, int W2, int W3) this[int key]
+        {
+            get => m_set[key];
+            set
+            {
+                m_set[key] = value;
+                var row = SlotRewardABTest.Instance.GetData(key)!;
+                (row.slot_weight, row.slot_wight2, row.slot_weight3) = value;
+            }
+        }
+
+        public IEnumerator<KeyValuePair<int, (int W1, int W2, int W3)>> GetEnumerator() => m_set.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -8,7 +8,6 @@ namespace Shovebed.Game.Tests.Table;
 public sealed class CatcherTests : IDisposable
 {
     private readonly TableFixture _table = new(startScene: true);
-    private readonly Action<string, string, string, string> _previousSink = Utils.UploadSink;
     private readonly List<CoinInfo> _got = [];
     private readonly List<(string Code, string Entrance, string Tab)> _uploads = [];
 
@@ -123,8 +122,6 @@ public sealed class CatcherTests : IDisposable
 
     public void Dispose()
     {
-        Utils.UploadSink = _previousSink;
-        NoticeCenter.ResetForTests();
         _table.Dispose();
     }
 }

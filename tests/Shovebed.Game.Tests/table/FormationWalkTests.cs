@@ -2,6 +2,8 @@ using Game;
 using Shovebed.Data;
 using Shovebed.Game.Tests.Economy;
 
+using Shovebed.Game.Tests.Economy.ABTest;
+
 namespace Shovebed.Game.Tests.Table;
 
 /// <summary>The shipped formation table: keys 0-4 low cash heaps, 5-7 ordinary heaps, 8-10 high cash heaps.</summary>
@@ -11,7 +13,7 @@ public sealed class FormationWalkTests : GameModelFixture
 
     public FormationWalkTests()
     {
-        Model.GiftCardSwitch = () => true;
+        ABTests.SetGiftCard(true);
         Model.CashHeapHost = m_host;
     }
 
@@ -62,7 +64,7 @@ public sealed class FormationWalkTests : GameModelFixture
     [InlineData(25f, false, 0, new[] { 5, 6, 7 })]
     public void TheWalkGoesOnInTheDueGroupOrEntersItAtItsFirstRecord(float cash, bool giftCard, int stored, int[] expected)
     {
-        Model.GiftCardSwitch = () => giftCard;
+        ABTests.SetGiftCard(giftCard);
         Prefs.CashValue = cash;
         Prefs.LastFormation = stored;
 

@@ -9,7 +9,6 @@ namespace Shovebed.Game.Tests.Table;
 public sealed class RecycleTests : IDisposable
 {
     private readonly TableFixture _table = new(startScene: true);
-    private readonly Action<string, string, string, string> _previousSink = Utils.UploadSink;
     private readonly List<(string Code, string Entrance, string Tab)> _uploads = [];
     private int _got;
 
@@ -97,8 +96,6 @@ public sealed class RecycleTests : IDisposable
 
     public void Dispose()
     {
-        Utils.UploadSink = _previousSink;
-        NoticeCenter.ResetForTests();
         _table.Dispose();
     }
 }

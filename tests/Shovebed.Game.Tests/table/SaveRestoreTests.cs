@@ -3,6 +3,7 @@ using System.Text.Json;
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Storage;
 
 namespace Shovebed.Game.Tests.Table;
@@ -98,6 +99,46 @@ public sealed class SaveRestoreTests : IDisposable
     }
 
     [Fact]
+    public void AStandingHeapSavedUntouchedComesBackStandingAndWakesAsAWholeUnderOneCoin()
+    {
+        _table = new SpawnerTestTable();
+        _table.RunStart();
+        var laid = CoinObject.AllCoins.Count(c => c.TowerFlag == 0);
+        Assert.True(laid > 0, "the fresh start laid no standing heap");
+        _table.Manager.OnApplicationQuit();
+
+        var table = Restart();
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.RunStart();
+
+        var standing = CoinObject.AllCoins.Where(c => c.TowerFlag == 0).ToList();
+        Assert.Equal(laid, standing.Count);
+        Assert.Equal(laid, TowerClip.List.Count);
+        Assert.All(standing, item =>
+        {
+            Assert.Equal(TowerClip.StandingDrag, item.Body.Drag);
+            Assert.True(item.GetComponentInChildren<Collider>()!.IsTrigger);
+            Assert.Contains(item, CoinObject.CoinList);
+        });
+
+        var top = standing.MaxBy(c => c.Transform.Position.Y)!;
+        var coin = table.Spawner.GetObjectFromPool(10001, table.Spawner.Container)!;
+        coin.CoinType = 10001;
+        coin.bFalling = true;
+        var above = top.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        coin.Transform.Position = above;
+        coin.Body.Position = above;
+
+        Assert.True(table.Host.RunUntil(() => TowerClip.List.Count == 0, 3f, 0.02f), "the heap never woke");
+        Assert.All(standing, item =>
+        {
+            Assert.Equal(1, item.TowerFlag);
+            Assert.Equal(0f, item.Body.Drag);
+            Assert.False(item.GetComponentInChildren<Collider>()!.IsTrigger);
+        });
+    }
+
+    [Fact]
     public void ASecondRestoreWithoutASaveRestoresNothing()
     {
         var table = EmptyTable();
@@ -174,6 +215,90 @@ public sealed class SaveRestoreTests : IDisposable
         table.Manager.Restore();
         Assert.Contains(cap.Lines, l => l.Level == LogLevel.Error && l.Message == "coinType: 424242");
         Assert.Equal([10001], CoinObject.AllCoins.Select(c => c.CoinType));
+    }
+
+    [Theory]
+    [InlineData("rotX", 0.0, "rotW", 0.0)] // a zero quaternion
+    [InlineData("transX", 1e30, "transX", 1e30)] // a position the physics cannot place
+    [InlineData("transY", 1e39, "drag", 0.0)] // past what a float holds: infinity
+    [InlineData("drag", -5.0, "drag", -5.0)]
+    public void ASavedItemWithAPoseThePhysicsCannotTakeIsLoggedAndSkippedAndTheTableRunsOn(string field, double value, string field2, double value2)
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        table.Manager.Save();
+        var records = System.Text.Json.Nodes.JsonNode.Parse(PlayerPrefsMgr.Instance.LastCoinInfo)!.AsArray();
+        records[0]![field] = value;
+        records[0]![field2] = value2;
+        if (field == "rotX")
+        {
+            records[0]!["rotY"] = 0.0;
+            records[0]!["rotZ"] = 0.0;
+        }
+
+        foreach (var item in CoinObject.AllCoins.ToList())
+        {
+            Remove(item);
+        }
+
+        PlayerPrefsMgr.Instance.LastCoinInfo = records.ToJsonString();
+        using var cap = Log.Capture();
+        table.Manager.Restore();
+        table.Host.RunFor(1f, 0.02f);
+
+        Assert.Equal([10002], CoinObject.AllCoins.Select(c => c.CoinType));
+        Assert.Single(cap.Errors, e => e.StartsWith("coinType: 10001 存档位置无效", StringComparison.Ordinal));
+        Assert.All(CoinObject.AllCoins, c => Assert.True(float.IsFinite(c.Transform.Position.X)));
+    }
+
+    [Fact]
+    public void APendingDropWithNumbersThePhysicsCannotTakeIsSkippedAndTheOthersStillFall()
+    {
+        var onAir = new SpawnOnAir
+        {
+            toSpawnList =
+            [
+                new SpawnInfo { coinType = 10001, usePos = true, posX = 1e30, posY = 3, posZ = 0 },
+                new SpawnInfo { coinType = 10002, userVec = true, vecX = 0, vecY = -1e20, vecZ = 0 },
+                new SpawnInfo { coinType = 10003, delay = 0.1 },
+            ],
+            clickList = [],
+        };
+        var table = EmptyTable();
+        PlayerPrefsMgr.Instance.LastSpawning = JsonSerializer.Serialize(onAir, TableJson.Options);
+        using var cap = Log.Capture();
+        table.Spawner.Restore();
+        table.Host.RunFor(1f, 0.02f);
+
+        Assert.Equal([10003], CoinObject.AllCoins.Select(c => c.CoinType));
+        Assert.Equal(2, cap.Errors.Count(e => e.StartsWith("LastSpawning: coinType", StringComparison.Ordinal)));
+        Assert.Contains(cap.Lines, l => l.Message == "remaining spawn count: 1");
+    }
+
+    [Fact]
+    public void AGameKilledDuringPlayComesBackWithTheTableOfItsLastAutosave()
+    {
+        var table = EmptyTable();
+        for (var i = 0; i < 6; i++)
+        {
+            table.Lay(10001 + (i % 5), new Vector3(-2f + (i * 0.4f), 0.036f, -1f + (i * 0.3f)));
+        }
+
+        table.Host.RunFor(GameManager.AutosaveSeconds + 0.5f, 0.02f);
+        Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+
+        // Killed: no pause, no quit. The next start rebuilds the autosaved table.
+        table = Restart();
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.RunStart();
+        Assert.Equal(6, CoinObject.AllCoins.Count);
+
+        // The rebuilt table is not written back at once: a table that breaks the game while it is
+        // rebuilt is gone at the next start. Seconds later it is saved again.
+        Assert.Equal("", PlayerPrefsMgr.Instance.LastCoinInfo);
+        table.Host.RunFor(GameManager.AutosaveSeconds, 0.02f);
+        Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
     }
 
     private static void Remove(CoinObject item)

@@ -4,6 +4,7 @@ using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
 using Shovebed.Engine.Hosting;
+using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 
@@ -15,21 +16,16 @@ namespace Shovebed.Game.Tests.Table;
 /// </summary>
 public sealed class SpawnerTestTable : IDisposable
 {
-    private readonly Action<string, string, string, string> m_previousSink;
-    private readonly Func<GlobalABValues> m_previousTuning;
-
     public SpawnerTestTable(InMemoryKeyValueStore? store = null, bool startScene = true, Action? beforeStart = null)
     {
-        ResetSingletons();
-        m_previousSink = global::Shovebed.Utils.UploadSink;
-        m_previousTuning = GlobalCfg.TuningSource;
+        GameState.ResetAll();
         global::Shovebed.Utils.UploadSink = (code, entrance, tab, remark) => Uploads.Add((code, entrance, tab, remark));
-        GlobalCfg.TuningSource = () => Tuning;
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = store ?? new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install(Tuning);
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         NoticeCenter.Instance.Register(ENotice.SlotGroupSpawn, OnRewardSpawn);
@@ -44,7 +40,7 @@ public sealed class SpawnerTestTable : IDisposable
 
     public InMemoryKeyValueStore Store { get; }
 
-    public GlobalABValues Tuning { get; } = new();
+    public GlobalABTest Tuning { get; } = new();
 
     public List<int> Clips { get; } = [];
 
@@ -87,22 +83,9 @@ public sealed class SpawnerTestTable : IDisposable
     private void OnRewardSpawn(int code, object? payload) =>
         RewardSpawns.Add(((int)payload!, Host.Runtime.Time.TimeSinceStart));
 
-    private static void ResetSingletons()
-    {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        NoticeCenter.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        GameModel.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
-    }
-
     public void Dispose()
     {
-        ResetSingletons();
-        global::Shovebed.Utils.UploadSink = m_previousSink;
-        GlobalCfg.TuningSource = m_previousTuning;
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

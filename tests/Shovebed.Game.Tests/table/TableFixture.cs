@@ -3,6 +3,7 @@ using Game;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
+using Shovebed.Game.Tests.Economy.ABTest;
 
 namespace Shovebed.Game.Tests.Table;
 
@@ -11,15 +12,13 @@ public sealed class TableFixture : IDisposable
 {
     public TableFixture(bool startScene = true)
     {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
+        ABTests.Install();
         GameRandom.Seed(1234);
         AudioMgr.Instance.ClipRequested += Clips.Add;
         if (startScene)
@@ -40,6 +39,18 @@ public sealed class TableFixture : IDisposable
 
     public global::Game.Shovebed Plate => Manager.pusher!;
 
+    /// <summary>
+    /// Closes the slot machine the game's start opened: it would spend the chances a table test
+    /// counts, and its fixed opening orders a hard push of its own.
+    /// </summary>
+    public void StopSlotMachine()
+    {
+        if (UIMgr.GetState<global::Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<global::Shovebed.Slot.SlotView>().Close();
+        }
+    }
+
     /// <summary>An item of the goods held in the air at a point, as a drop would leave it.</summary>
     public CoinObject Drop(int goods, System.Numerics.Vector3 at, bool userClick = true)
     {
@@ -55,10 +66,7 @@ public sealed class TableFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.ClearInstanceForTests();
-        CoinObject.ClearRegistriesForTests();
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

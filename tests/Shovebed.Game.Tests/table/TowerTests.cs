@@ -129,7 +129,6 @@ public sealed class TowerTests : IDisposable
 
     public void Dispose()
     {
-        TowerClip.ResetForTests();
         _table.Dispose();
     }
 }

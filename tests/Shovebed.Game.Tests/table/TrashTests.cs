@@ -13,8 +13,8 @@ public sealed class TrashTests : IDisposable
 
     public TrashTests()
     {
-        GameModel.ResetForTests();
         _table.Host.RunFor(0.5f);
+        _table.StopSlotMachine();
         foreach (var item in CoinObject.AllCoins.ToArray())
         {
             RecyleCoin.TryRecycle(item.GameObject);
@@ -90,8 +90,6 @@ public sealed class TrashTests : IDisposable
 
     public void Dispose()
     {
-        NoticeCenter.ResetForTests();
-        GameModel.ResetForTests();
         _table.Dispose();
     }
 }

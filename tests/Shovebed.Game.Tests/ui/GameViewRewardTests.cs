@@ -1,5 +1,7 @@
 using System.Numerics;
 using Common.GameCore;
+using Common.GameCore.Config;
+using Shovebed.Data;
 using Shovebed.Engine.UI;
 
 namespace Shovebed.Game.Tests.Ui;
@@ -43,13 +45,44 @@ public sealed class GameViewRewardTests : IDisposable
         Assert.Equal(wall0 + walls, model.WallTimes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rewards_still_in_the_air_are_booked_when_the_game_pauses_or_quits_and_only_once(bool pause)
+    {
+        var model = GameModel.Instance;
+        var (coin0, cash0) = (model.CoinCount, model.CashValue);
+        Win(10003);
+        Win(10008);
+        _t.Table.Host.StepFrames(3);
+        Assert.Equal(2, _t.View.FlightsInAir);
+
+        if (pause)
+        {
+            _t.Table.Host.Runtime.SetPaused(true);
+        }
+        else
+        {
+            _t.Table.Manager.OnApplicationQuit();
+        }
+
+        Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+        if (pause)
+        {
+            _t.Table.Host.Runtime.SetPaused(false);
+        }
+
+        Assert.True(_t.Table.Host.RunUntil(() => _t.View.FlightsInAir == 0, 3f));
+        Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+    }
+
     [Fact]
     public void A_coin_booked_on_arrival_queues_its_reward_group_for_the_host()
     {
         Win(10003);
-        Assert.Empty(WonGroups.Waiting);
+        Assert.Empty(GameControl.Instance.GroupList);
         Assert.True(_t.Table.Host.RunUntil(() => _t.View.FlightsInAir == 0, 3f));
-        Assert.Equal([1], WonGroups.Waiting);
+        Assert.Equal([ConfigMgr.Instance.GetConfig<GoodsCfg>(10003)!.Group], GameControl.Instance.GroupList);
     }
 
     [Fact]

@@ -27,7 +27,6 @@ public sealed class TimedTaskMgr : Component, IApplicationEvents
     /// <summary>The checking period.</summary>
     public static readonly WaitSeconds ONESECOND = new(1f);
 
-    private static readonly GlobalABValues s_fallbackTuning = new();
     private static TimedTaskMgr? s_instance;
 
     private readonly List<InternalTask> m_taskList = [];
@@ -214,7 +213,7 @@ public sealed class TimedTaskMgr : Component, IApplicationEvents
     internal static void ResetForTests() => s_instance = null;
 
     private static int VideoCountNickel() =>
-        Utils.Global(ConfigMgr.Instance) is { } global ? global.NickelRewardTimeInDay : s_fallbackTuning.video_count_nickel;
+        Utils.Global(ConfigMgr.Instance) is { } global ? global.NickelRewardTimeInDay : GlobalABTest.Instance.video_count_nickel;
 
     private static DateTime TruncateToSecond(DateTime time) =>
         new(time.Ticks - (time.Ticks % TimeSpan.TicksPerSecond), time.Kind);

@@ -8,8 +8,6 @@ namespace Common.GameCore.Config.Data;
 /// </summary>
 public sealed class GlobalCfg : AbstractConfig
 {
-    private static readonly GlobalABValues s_fallback = new();
-
     private int key = 0;
     private int initNickelCount = 0;
     private int fullNickelCount = 0;
@@ -18,37 +16,31 @@ public sealed class GlobalCfg : AbstractConfig
     private int wallTime = 0;
     private int shakeCDTime = 0;
 
-    /// <summary>
-    /// Where the live A/B values come from. Until the A/B test is wired in, the built-in
-    /// fallbacks answer; the A/B test replaces this with its own live record.
-    /// </summary>
-    internal static Func<GlobalABValues> TuningSource { get; set; } = () => s_fallback;
-
     public override int Key => key;
 
-    public int InitNickelCount => TuningSource().init_nickel;
+    public int InitNickelCount => GlobalABTest.Instance.init_nickel;
 
-    public int FullNickelCount => TuningSource().full_nickel;
+    public int FullNickelCount => GlobalABTest.Instance.full_nickel;
 
-    public int NickelCDTime => TuningSource().cd_nickel;
+    public int NickelCDTime => GlobalABTest.Instance.cd_nickel;
 
-    public int NickelForVideo => TuningSource().video_nickel;
+    public int NickelForVideo => GlobalABTest.Instance.video_nickel;
 
-    public int WallTime => TuningSource().time_wall;
+    public int WallTime => GlobalABTest.Instance.time_wall;
 
-    public int ShakeCdTime => TuningSource().cd_shake;
+    public int ShakeCdTime => GlobalABTest.Instance.cd_shake;
 
-    public int SyncInterval => TuningSource().sync_interval;
+    public int SyncInterval => GlobalABTest.Instance.sync_interval;
 
-    public int NickelRewardTimeInDay => TuningSource().video_count_nickel;
+    public int NickelRewardTimeInDay => GlobalABTest.Instance.video_count_nickel;
 
-    public int NormalRandomMaxToken => TuningSource().slot_token_threshold;
+    public int NormalRandomMaxToken => GlobalABTest.Instance.slot_token_threshold;
 
-    public int NormalRandomMaxCash => TuningSource().slot_cash_threshold;
+    public int NormalRandomMaxCash => GlobalABTest.Instance.slot_cash_threshold;
 
-    public int FirstShowRateDialogReachCash => TuningSource().first_rate;
+    public int FirstShowRateDialogReachCash => GlobalABTest.Instance.first_rate;
 
-    public int SecondShowRateDialogReachCash => TuningSource().second_rate;
+    public int SecondShowRateDialogReachCash => GlobalABTest.Instance.second_rate;
 
     /// <summary>The shipped column values, for tools and checks; the game reads the live accessors.</summary>
     internal (int Init, int Full, int Cd, int Video, int Wall, int Shake) StoredValues =>

@@ -23,6 +23,7 @@ public abstract class BaseControl<T> where T : BaseControl<T>, new()
             if (instance is null)
             {
                 instance = new T();
+                global::Shovebed.GameState.Track(typeof(T), ResetForTests);
                 instance.Init();
             }
 

@@ -14,7 +14,19 @@ public abstract class BaseModel<T> where T : BaseModel<T>, new()
 
     protected BaseModel() => m_DataUpdateViews = [];
 
-    public static T Instance => instance ??= new T();
+    public static T Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new T();
+                global::Shovebed.GameState.Track(typeof(T), ResetForTests);
+            }
+
+            return instance;
+        }
+    }
 
     public void RegisterDataUpdate(IView? view)
     {

@@ -5,6 +5,8 @@ namespace Common.GameCore;
 /// table exactly. Ranges follow the scene engines' conventions the tuning was written for:
 /// float ranges include both ends, integer ranges exclude the upper end.
 /// </summary>
+// The one wrapper of System.Random the game may use (the rest of the game is kept off it by the build).
+#pragma warning disable RS0030
 public static class GameRandom
 {
     private static Random s_random = new();
@@ -19,3 +21,4 @@ public static class GameRandom
 
     public static Random Shared => s_random;
 }
+#pragma warning restore RS0030

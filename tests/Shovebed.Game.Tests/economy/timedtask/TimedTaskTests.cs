@@ -18,7 +18,6 @@ public sealed class TimedTaskTests : GameModelFixture
 
     public TimedTaskTests()
     {
-        TimedTaskMgr.ResetForTests();
         TimeMgr.Configure(m_host.Clock);
         Tuning.video_count_nickel = 7;
         Prefs.FreeNickelTimes = 2;

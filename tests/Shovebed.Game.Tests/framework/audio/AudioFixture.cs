@@ -11,9 +11,7 @@ internal sealed class AudioFixture : IDisposable
 {
     public AudioFixture()
     {
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        ConfigMgr.ResetForTests();
+        GameState.ResetAll();
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         Store = new InMemoryKeyValueStore();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
@@ -30,8 +28,7 @@ internal sealed class AudioFixture : IDisposable
 
     public void Dispose()
     {
-        AudioMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

@@ -7,10 +7,9 @@ namespace Shovebed.Game.Tests.Framework.Config;
 
 public sealed class UtilsTests : IDisposable
 {
-    private readonly Func<GlobalABValues> m_source = GlobalCfg.TuningSource;
-
     public UtilsTests()
     {
+        GameState.ResetAll();
         var content = new MemoryContent()
             .With("GlobalCfg", """[{"key":1,"initNickelCount":99,"fullNickelCount":99}]""")
             .With("ConfigMapping", """[{"key":929,"cn":5929}]""");
@@ -19,9 +18,7 @@ public sealed class UtilsTests : IDisposable
 
     public void Dispose()
     {
-        GlobalCfg.TuningSource = m_source;
-        Utils.UploadSink = (code, entrance, tab, remark) => Log.Info($"upload {code} entrance={entrance} tab={tab} remark={remark}");
-        ConfigMgr.ResetForTests();
+        GameState.ResetAll();
     }
 
     [Fact]
@@ -29,18 +26,19 @@ public sealed class UtilsTests : IDisposable
     {
         var global = Utils.Global(ConfigMgr.Instance);
         Assert.NotNull(global);
+        GlobalABTest.SetInstanceForTests(new GlobalABTest());
         Assert.Equal(30, global.InitNickelCount);
         Assert.Equal(120, global.WallTime);
 
-        var live = new GlobalABValues { init_nickel = 7, cd_shake = 11, first_rate = 2, slot_cash_threshold = 55 };
-        GlobalCfg.TuningSource = () => live;
+        var live = new GlobalABTest { init_nickel = 7, cd_shake = 11, first_rate = 2, slot_cash_threshold = 55 };
+        GlobalABTest.SetInstanceForTests(live);
         Assert.Equal((7, 11, 2, 55), (global.InitNickelCount, global.ShakeCdTime, global.FirstShowRateDialogReachCash, global.NormalRandomMaxCash));
     }
 
     [Fact]
     public void TheFallbackTuningHoldsTheBuiltInDefaults()
     {
-        var values = new GlobalABValues();
+        var values = new GlobalABTest();
         Assert.Equal(
             (30, 30, 5, 120, 30, 1000, 30, 40, 3000000, 100, 6000000, 1500, 3, 6, 3, 3, 1, 1, 1, 0),
             (values.init_nickel, values.full_nickel, values.cd_nickel, values.time_wall, values.cd_shake, values.sync_interval,

@@ -11,15 +11,13 @@ public sealed class BaseControlTests : IDisposable
 
     public BaseControlTests()
     {
-        SampleControl.ResetForTests();
-        SequenceHost.ResetForTests();
+        GameState.ResetAll();
         SampleControl.InitCount = 0;
     }
 
     public void Dispose()
     {
-        SampleControl.ResetForTests();
-        SequenceHost.ResetForTests();
+        GameState.ResetAll();
         EngineRuntime.Current = null;
     }
 

@@ -6,9 +6,9 @@ namespace Shovebed.Game.Tests.Framework.Events;
 
 public sealed class BaseModelTests : IDisposable
 {
-    public BaseModelTests() => SampleModel.ResetForTests();
+    public BaseModelTests() => GameState.ResetAll();
 
-    public void Dispose() => SampleModel.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     [Fact]
     public void InstanceIsOneObjectPerModelType()

@@ -6,9 +6,9 @@ public sealed class NoticeCenterTests : IDisposable
 {
     private readonly List<string> m_calls = [];
 
-    public NoticeCenterTests() => NoticeCenter.ResetForTests();
+    public NoticeCenterTests() => GameState.ResetAll();
 
-    public void Dispose() => NoticeCenter.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     private static NoticeCenter Bus => NoticeCenter.Instance;
 

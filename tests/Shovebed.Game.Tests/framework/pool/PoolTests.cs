@@ -5,7 +5,7 @@ using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Shovebed.Game.Tests.Pool;
+namespace Shovebed.Game.Tests.Framework.Pool;
 
 public sealed class PoolTests : IDisposable
 {
@@ -101,7 +101,7 @@ public sealed class PoolTests : IDisposable
 
     public void Dispose()
     {
-        ResMgr.ResetForTests();
+        GameState.ResetAll();
         EngineRuntime.Current = null;
         Directory.Delete(_content, recursive: true);
     }

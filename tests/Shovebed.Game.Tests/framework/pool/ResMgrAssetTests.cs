@@ -2,7 +2,7 @@ using Common.GameCore;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Resources;
 
-namespace Shovebed.Game.Tests.Pool;
+namespace Shovebed.Game.Tests.Framework.Pool;
 
 public sealed class ResMgrAssetTests
 {

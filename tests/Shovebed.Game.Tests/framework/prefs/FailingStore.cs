@@ -1,6 +1,6 @@
 using Shovebed.Engine.Storage;
 
-namespace Shovebed.Game.Tests.Prefs;
+namespace Shovebed.Game.Tests.Framework.Prefs;
 
 /// <summary>A store whose disk is gone: every call throws, as SQLite does on I/O errors.</summary>
 internal sealed class FailingStore : IKeyValueStore

@@ -4,7 +4,7 @@ using System.Text;
 using Common.GameCore;
 using Shovebed.Engine.Storage;
 
-namespace Shovebed.Game.Tests.Prefs;
+namespace Shovebed.Game.Tests.Framework.Prefs;
 
 public sealed class PlayerPrefsMgrTests : PrefsTestBase
 {

@@ -2,18 +2,17 @@ using Common.GameCore;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
 
-namespace Shovebed.Game.Tests.Prefs;
+namespace Shovebed.Game.Tests.Framework.Prefs;
 
 /// <summary>Fresh managers over an in-memory store and a manual clock for every test.</summary>
 public abstract class PrefsTestBase : IDisposable
 {
     protected PrefsTestBase()
     {
+        GameState.ResetAll();
         Store = new InMemoryKeyValueStore();
         Clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7));
         TimeMgr.Configure(Clock);
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
         CommonPrefsMgr.Configure(Store, ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
     }
 
@@ -32,10 +31,7 @@ public abstract class PrefsTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        CommonPrefsMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        PlayerPrefsLinks.ResetForTests();
-        TimeMgr.ResetForTests();
+        GameState.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

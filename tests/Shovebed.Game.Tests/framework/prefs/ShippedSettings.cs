@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Shovebed.Game.Tests.Prefs;
+namespace Shovebed.Game.Tests.Framework.Prefs;
 
 /// <summary>The cipher key and IV as the build ships them in settings.json.</summary>
 internal static class ShippedSettings

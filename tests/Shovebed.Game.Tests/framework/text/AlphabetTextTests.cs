@@ -1,7 +1,11 @@
+using Common.UI;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Common.UI.Tests;
+namespace Shovebed.Game.Tests.Framework.Text;
+
+// This folder's namespace hides the engine's Text type.
+using Text = Shovebed.Engine.UI.Text;
 
 public sealed class AlphabetTextTests : IDisposable
 {
@@ -10,11 +14,12 @@ public sealed class AlphabetTextTests : IDisposable
 
     public AlphabetTextTests()
     {
+        GameState.ResetAll();
         AlphabetText.CountOf = key => _counts.GetValueOrDefault(key);
         AlphabetText.IconOf = key => key == 6001 ? s_letter : null;
     }
 
-    public void Dispose() => AlphabetText.ResetSeams();
+    public void Dispose() => GameState.ResetAll();
 
     private static AlphabetText Letter(TextFixture ui, out Text num)
     {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Common.UI;
 using Shovebed.Engine.Rendering;
 using Shovebed.Engine.UI;
 
-namespace Common.UI.Tests;
+namespace Shovebed.Game.Tests.Framework.Text;
 
 public sealed class LinkTextTests
 {

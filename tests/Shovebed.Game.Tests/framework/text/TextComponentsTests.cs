@@ -1,8 +1,12 @@
 using System.Numerics;
+using Common.UI;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Common.UI.Tests;
+namespace Shovebed.Game.Tests.Framework.Text;
+
+// This folder's namespace hides the engine's Text type.
+using Text = Shovebed.Engine.UI.Text;
 
 public sealed class TextComponentsTests
 {

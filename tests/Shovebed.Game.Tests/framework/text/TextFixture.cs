@@ -1,11 +1,15 @@
 using System.Numerics;
+using Common.UI;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Input;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
-namespace Common.UI.Tests;
+namespace Shovebed.Game.Tests.Framework.Text;
+
+// This folder's namespace hides the engine's Text type.
+using Text = Shovebed.Engine.UI.Text;
 
 /// <summary>
 /// A headless runtime with one root canvas of 1080 x 1920 at one canvas unit per pixel. Texts use

@@ -1,7 +1,11 @@
+using Common.UI;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.UI;
 
-namespace Common.UI.Tests;
+namespace Shovebed.Game.Tests.Framework.Text;
+
+// This folder's namespace hides the engine's Text type.
+using Text = Shovebed.Engine.UI.Text;
 
 public sealed class TextSpacingTests
 {

@@ -2,7 +2,7 @@ using Common.GameCore;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Scene;
 
-namespace Shovebed.Game.Tests.Time;
+namespace Shovebed.Game.Tests.Framework.Time;
 
 public sealed class ClockerTests
 {

@@ -1,13 +1,17 @@
 using Common.GameCore;
 using Shovebed.Engine.Time;
 
-namespace Shovebed.Game.Tests.Time;
+namespace Shovebed.Game.Tests.Framework.Time;
 
 public sealed class TimeMgrTests : IDisposable
 {
     private readonly ManualClock _clock = new(new DateTime(2026, 1, 1, 12, 0, 0));
 
-    public TimeMgrTests() => TimeMgr.Configure(_clock);
+    public TimeMgrTests()
+    {
+        GameState.ResetAll();
+        TimeMgr.Configure(_clock);
+    }
 
     [Fact]
     public void AfterASyncTheClockRunsOnRealTimeWhateverTheDeviceClockSays()
@@ -39,5 +43,5 @@ public sealed class TimeMgrTests : IDisposable
         Assert.Equal(new DateTime(2026, 2, 3, 4, 5, 6), TimeMgr.Instance.NowTime);
     }
 
-    public void Dispose() => TimeMgr.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 }

@@ -1,7 +1,7 @@
 using Common.GameCore;
 using Shovebed.Engine.Logging;
 
-namespace Shovebed.Game.Tests.Time;
+namespace Shovebed.Game.Tests.Framework.Time;
 
 public sealed class TimeUtilTests
 {

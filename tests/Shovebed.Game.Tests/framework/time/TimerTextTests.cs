@@ -3,7 +3,7 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Sequences;
 
-namespace Shovebed.Game.Tests.Time;
+namespace Shovebed.Game.Tests.Framework.Time;
 
 public sealed class TimerTextTests : IDisposable
 {
@@ -12,6 +12,7 @@ public sealed class TimerTextTests : IDisposable
 
     public TimerTextTests()
     {
+        GameState.ResetAll();
         TimerText.MessageLookup = key => key == "next_in" ? "下次" : key;
         _timer = new GameObject("timer").AddComponent<TimerText>();
         _timer.timeValue = 100;
@@ -93,5 +94,5 @@ public sealed class TimerTextTests : IDisposable
         Assert.IsAssignableFrom<IPendingOperation>(op);
     }
 
-    public void Dispose() => TimerText.MessageLookup = TimerText.TableMessage;
+    public void Dispose() => GameState.ResetAll();
 }

@@ -4,6 +4,9 @@ using Shovebed.Engine.UI;
 
 namespace Shovebed.Game.Tests.Framework.Views;
 
+// The namespace of framework/text's tests hides the engine's Text type here.
+using Text = Shovebed.Engine.UI.Text;
+
 public sealed class ButtonAndToastTests : IDisposable
 {
     private readonly ViewFixture m_f = new();
@@ -59,6 +62,23 @@ public sealed class ButtonAndToastTests : IDisposable
 
         m_f.Run(3f);
         Assert.Equal(enabledAfter, button.GetEnabled());
+    }
+
+    [Fact]
+    public void A_second_auto_enabling_disable_keeps_the_first_re_enable_on_time()
+    {
+        var (button, _) = OpenButton();
+        button.SetCDTime(1f).SetDisabled("k", autoEnable: true, grey: true);
+        m_f.Run(0.5f);
+        button.SetDisabled("k", autoEnable: true, grey: true);
+
+        m_f.Run(0.55f);
+        Assert.True(button.GetEnabled(), "the re-enable scheduled first was put off by the second disable");
+
+        // A plain disable after that cancels the second one too.
+        button.SetDisabled("k", autoEnable: false, grey: false);
+        m_f.Run(1f);
+        Assert.False(button.GetEnabled());
     }
 
     [Fact]

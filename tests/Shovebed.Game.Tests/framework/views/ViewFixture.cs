@@ -33,20 +33,15 @@ public sealed class ViewFixture : IDisposable
             """,
     };
 
-    private readonly Action<string, string, string, string> m_oldSink;
-
     public ViewFixture()
     {
-        UIMgr.ResetForTests();
-        SequenceHost.ResetForTests();
-        AudioMgr.ResetForTests();
+        GameState.ResetAll();
         Host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         UiSetup.Install(Host.Runtime);
         Host.Runtime.Resources.RegisterLoader<ObjectTemplate>((store, path) =>
             m_templates.TryGetValue(path, out var json) ? ObjectTemplate.Parse(json, path)
             : store.ReadText(path, ".json") is { } text ? ObjectTemplate.TryParse(text, path) : null);
         ResMgr.Configure(Host.Runtime.Resources);
-        m_oldSink = global::Shovebed.Utils.UploadSink;
         global::Shovebed.Utils.UploadSink = (op, entrance, tab, remark) => Uploads.Add((op, entrance));
         AudioMgr.Instance.ClipRequested += Clips.Add;
         Host.Runtime.InputSource = Input;
@@ -82,10 +77,7 @@ public sealed class ViewFixture : IDisposable
 
     public void Dispose()
     {
-        global::Shovebed.Utils.UploadSink = m_oldSink;
-        UIMgr.ResetForTests();
-        SequenceHost.ResetForTests();
-        AudioMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, Host.Runtime))
         {
             EngineRuntime.Current = null;

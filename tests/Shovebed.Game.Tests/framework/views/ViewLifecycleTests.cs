@@ -5,6 +5,9 @@ using Shovebed.Engine.UI;
 
 namespace Shovebed.Game.Tests.Framework.Views;
 
+// The namespace of framework/text's tests hides the engine's Text type here.
+using Text = Shovebed.Engine.UI.Text;
+
 public sealed class ViewLifecycleTests : IDisposable
 {
     private readonly ViewFixture m_f = new();

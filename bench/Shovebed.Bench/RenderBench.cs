@@ -4,13 +4,15 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
+using Shovebed.Engine.Resources;
 using Shovebed.Engine.Time;
 
 namespace Shovebed.Bench;
 
 /// <summary>
 /// What a player feels as the table fills: whole frames (tick, draw, present) in the real window
-/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table.
+/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table, with the slot machine
+/// spinning at the back of the cabinet.
 /// </summary>
 internal static class RenderBench
 {
@@ -40,8 +42,14 @@ internal static class RenderBench
 
     private static int Measure(int items, string? screenshotFolder)
     {
-        var runtime = new EngineRuntime(new SystemClock(), makeCurrent: true);
+        var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
+        var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
+        if (!BenchSlot.Build(runtime))
+        {
+            return 1;
+        }
+
         var times = new List<double>(MeasuredFrames);
         var watch = new Stopwatch();
         var options = new WindowOptions
@@ -51,6 +59,7 @@ internal static class RenderBench
             VSync = false,
             TargetFps = 0,
             ExitAfterFrames = WarmUpFrames + MeasuredFrames,
+            ContentRoot = content.RootFolder,
             ScreenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, $"render-{items}.png"),
             ScreenshotAtFrame = WarmUpFrames,
             OnFramePresented = frame =>

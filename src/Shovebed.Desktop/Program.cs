@@ -30,21 +30,39 @@ try
 {
     settings = GameSettings.Current;
 }
-catch (GameSettingsException ex)
+catch (GameSettingsException)
 {
-    Console.Error.WriteLine(ex.Message);
-    return 2;
+    // Already told: the settings log their own error line, which the console shows.
+    return StartupChecks.BadSetup;
 }
 
-var dataFolder = DataFolder.Ensure(settings.DataFolder);
+// Everything that would otherwise fail later, with a window open or none at all, is checked here.
+var dataFolder = StartupChecks.DataFolderOf(settings);
+if (dataFolder is null)
+{
+    return StartupChecks.BadSetup;
+}
+
+var content = ContentStore.ForApplication();
+if (!StartupChecks.HasContent(content, GameBoot.MainSceneTemplate))
+{
+    return StartupChecks.BadSetup;
+}
+
+using var folderLock = StartupChecks.LockOrRefuse(dataFolder, out var alreadyRunning);
+if (alreadyRunning)
+{
+    return StartupChecks.AlreadyRunning;
+}
+
 using var fileLog = new FileLogSink(Path.Combine(dataFolder, "shovebed.log"));
 Log.AddSink(fileLog);
 Log.Info($"Shovebed starting; data folder {dataFolder}");
 
 // The store opens on a worker of its own: loading SQLite (about 50 ms) would hold up the window,
-// and the table's wiring needs it only once it reads the preferences.
-using var store = new OpeningStore(Path.Combine(dataFolder, "prefs.db"));
-var content = ContentStore.ForApplication();
+// and the table's wiring needs it only once it reads the preferences. Writes go to the disk on a
+// worker too, so a slow or locked disk never holds a frame; disposing waits for them.
+using var store = new WriteBehindStore(new OpeningStore(Path.Combine(dataFolder, "prefs.db")));
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
 // The sound device opens on a worker after the first frame, never on its path; until it is
 // open (or for good, without a sound card) the game's sounds are silent.

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shovebed.Engine.Logging;
 
 namespace Shovebed.Host;
 
@@ -14,11 +15,20 @@ public sealed class AnalyticsLog
 
     private readonly string m_path;
     private readonly Lock m_gate = new();
+    private bool m_givenUp;
 
     public AnalyticsLog(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The first write says it once.
+        }
+
         m_path = Path.Combine(dataFolder, FileName);
     }
 
@@ -30,12 +40,26 @@ public sealed class AnalyticsLog
         var line = JsonSerializer.Serialize(record) + "\n";
         lock (m_gate)
         {
-            if (File.Exists(m_path) && new FileInfo(m_path).Length > MaxBytes)
+            if (m_givenUp)
             {
-                File.Move(m_path, m_path + ".1", overwrite: true);
+                return;
             }
 
-            File.AppendAllText(m_path, line);
+            try
+            {
+                if (File.Exists(m_path) && new FileInfo(m_path).Length > MaxBytes)
+                {
+                    File.Move(m_path, m_path + ".1", overwrite: true);
+                }
+
+                File.AppendAllText(m_path, line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no file (read-only, full) is said once, not at every event.
+                m_givenUp = true;
+                Log.Warning($"host analytics are not written: {e.Message}");
+            }
         }
     }
 }

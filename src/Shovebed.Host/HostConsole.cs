@@ -11,6 +11,9 @@ public sealed class HostConsole
 {
     public const int MaxTextLength = 64 * 1024;
 
+    /// <summary>A command line: "send", a message name and a text of at most <see cref="MaxTextLength"/>.</summary>
+    public const int MaxLineLength = MaxTextLength + 256;
+
     private static readonly HashSet<string> s_messages = new(StringComparer.Ordinal)
     {
         "GameLog", "QuitTheGame", "SetUseNetWorkTime", "NotifyBaseDataUpdate", "ShowPrivateDialog", "Response", "ResponseAsync",
@@ -33,9 +36,9 @@ public sealed class HostConsole
         {
             try
             {
-                while (input.ReadLine() is { } line)
+                while (ReadLine(input, MaxLineLength, out var tooLong) is { } line)
                 {
-                    output.WriteLine(Execute(line));
+                    output.WriteLine(tooLong ? $"line longer than {MaxLineLength} characters" : Execute(line));
                 }
             }
             catch (Exception failure) when (failure is IOException or ObjectDisposedException)
@@ -49,6 +52,36 @@ public sealed class HostConsole
         };
         thread.Start();
         return thread;
+    }
+
+    /// <summary>
+    /// One line of at most <paramref name="maxLength"/> characters; the rest of a longer line is
+    /// read and dropped as it comes, so a huge line never sits in memory whole. Null at the end.
+    /// </summary>
+    public static string? ReadLine(TextReader input, int maxLength, out bool tooLong)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var line = new System.Text.StringBuilder();
+        tooLong = false;
+        int c;
+        while ((c = input.Read()) >= 0)
+        {
+            if (c == '\n')
+            {
+                return line.ToString().TrimEnd('\r');
+            }
+
+            if (line.Length < maxLength)
+            {
+                line.Append((char)c);
+            }
+            else
+            {
+                tooLong = true;
+            }
+        }
+
+        return line.Length > 0 || tooLong ? line.ToString() : null;
     }
 
     /// <summary>Runs one line and answers what happened.</summary>

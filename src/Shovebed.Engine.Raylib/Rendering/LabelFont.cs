@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Rendering;
@@ -33,6 +34,13 @@ internal sealed class LabelFont : IDisposable
                 .Order(StringComparer.Ordinal)
                 .FirstOrDefault()
             : null;
+        if (file is not null && FontFileCheck.Problem(file) is { } problem)
+        {
+            // raylib trusts the file it is handed and crashes on a damaged one.
+            Log.Error($"Label font {file} is damaged: {problem}; using the built-in font.");
+            file = null;
+        }
+
         if (file is not null)
         {
             // Printable ASCII is all a label carries: values, letters and a few signs.

@@ -11,6 +11,12 @@ public static class Log
     private static ILogSink[] s_sinks = [];
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
 
+    /// <summary>
+    /// Whether lines reach the sinks (console, file). The host may switch the game's logging off;
+    /// captures still record, so a test sees what the game would have written.
+    /// </summary>
+    public static bool Enabled { get; set; } = true;
+
     public static void AddSink(ILogSink sink)
     {
         lock (s_gate)
@@ -27,19 +33,7 @@ public static class Log
         }
     }
 
-    /// <summary>
-    /// Whether informational lines are written. The host may switch the game's logging off;
-    /// warnings and errors are kept whatever it says, since they are what a fault report needs.
-    /// </summary>
-    public static bool InfoEnabled { get; set; } = true;
-
-    public static void Info(string message)
-    {
-        if (InfoEnabled)
-        {
-            Write(LogLevel.Info, message);
-        }
-    }
+    public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -50,15 +44,21 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         s_capture.Value?.Add(level, message);
+        if (!Enabled)
+        {
+            return;
+        }
+
         foreach (var sink in s_sinks)
         {
             try
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // A full disk or a vanished file must never take the game down with it.
+                // A full disk, a vanished file or a closed console must never take the game down
+                // with it; the sinks that still work carry the line.
             }
         }
     }

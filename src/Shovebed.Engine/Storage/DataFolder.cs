@@ -3,20 +3,28 @@ namespace Shovebed.Engine.Storage;
 /// <summary>
 /// Where the game keeps its saves and logs. A folder named in the settings wins; otherwise the
 /// platform's per-user data folder: the XDG data home on Linux ($XDG_DATA_HOME/shovebed, else
-/// ~/.local/share/shovebed), the local application data folder elsewhere.
+/// ~/.local/share/shovebed), the local application data folder elsewhere. A relative folder in
+/// the settings is taken from the program's own folder, so the game finds the same saves
+/// whatever folder it was started from.
 /// </summary>
 public static class DataFolder
 {
     public const string AppFolderName = "shovebed";
 
-    public static string Resolve(string? configured) =>
-        Resolve(configured, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS());
+    /// <summary>Longest name of one folder or file most file systems take, in bytes.</summary>
+    public const int MaxNameBytes = 255;
 
-    internal static string Resolve(string? configured, Func<string, string?> environment, bool nonXdgPlatform)
+    /// <summary>Longest path Linux takes, in bytes.</summary>
+    public const int MaxPathBytes = 4095;
+
+    public static string Resolve(string? configured) =>
+        Resolve(configured, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), AppContext.BaseDirectory);
+
+    internal static string Resolve(string? configured, Func<string, string?> environment, bool nonXdgPlatform, string? programFolder = null)
     {
         if (!string.IsNullOrWhiteSpace(configured))
         {
-            return Path.GetFullPath(ExpandHome(configured.Trim(), environment));
+            return Path.GetFullPath(ExpandHome(configured.Trim(), environment), programFolder ?? AppContext.BaseDirectory);
         }
 
         if (nonXdgPlatform)
@@ -33,6 +41,37 @@ public static class DataFolder
         }
 
         return Path.Combine(Home(environment), ".local", "share", AppFolderName);
+    }
+
+    /// <summary>
+    /// What makes a folder unusable before anything is written to it: a file in its place, a
+    /// file on the way to it, a name too long for the file system. Null when none of these holds.
+    /// </summary>
+    public static string? Problem(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (System.Text.Encoding.UTF8.GetByteCount(folder) > MaxPathBytes)
+        {
+            return $"the path is longer than {MaxPathBytes} bytes";
+        }
+
+        foreach (var name in folder.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (System.Text.Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+            {
+                return $"a folder name is longer than {MaxNameBytes} bytes";
+            }
+        }
+
+        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at))
+            {
+                return at == folder ? "it is a file, not a folder" : $"{at} is a file, not a folder";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Resolves the folder and makes sure it exists.</summary>

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Shovebed.Engine.Logging;
 
 namespace Shovebed.Engine.Storage;
 
@@ -7,17 +6,26 @@ namespace Shovebed.Engine.Storage;
 /// The key-value store on disk: one SQLite table, one prepared upsert per write, the write-ahead
 /// log with a full sync at every commit. A write has reached the disk when <see cref="Set"/>
 /// returns, so neither a killed process nor a power cut loses it, and SQLite's journal keeps the
-/// file whole whatever moment the process dies at.
+/// file whole whatever moment the process dies at. A file found damaged, at open or by any later
+/// read or write, is set aside and replaced by a fresh one holding what could still be read and
+/// every value this run has seen (see the recovery part). Reads have a connection of their own:
+/// in WAL mode a reader never waits for a writer, so a write that waits on a file another
+/// program has locked never holds up a read on the main thread.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed partial class SqliteKeyValueStore : IKeyValueStore
 {
-    private const int BusyTimeoutMs = 5000;
+    // Short, so a file locked by another program holds a read on the main thread for a moment at
+    // most; writes that meet the lock fail and are retried by the caller (see WriteBehindStore).
+    private const int BusyTimeoutMs = 200;
 
+    // Lock order where both are taken: _gate, then _readGate.
     private readonly Lock _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
+    private readonly Lock _readGate = new();
+    private SqliteConnection _connection = null!;
+    private SqliteConnection _reader = null!;
+    private SqliteCommand _select = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
     private bool _disposed;
 
     public SqliteKeyValueStore(string path)
@@ -31,35 +39,60 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         FilePath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         Sync = sync;
-        _connection = OpenOrSetAside(FilePath, sync);
-        _select = Prepare("SELECT value FROM kv WHERE key = $key;", "$key");
-        _upsert = Prepare(
-            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
-            "$key",
-            "$value");
-        _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+        Attach(OpenOrSetAside());
     }
 
     public string FilePath { get; }
 
     public SqliteSync Sync { get; }
 
+    /// <summary>How often this run found the file damaged and started a fresh one.</summary>
+    public int Recoveries { get; private set; }
+
     public bool TryGet(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        object? result;
+        var recoveries = Recoveries;
+        try
+        {
+            result = Select(key);
+        }
+        catch (SqliteException e) when (SqliteErrorCodes.IsDamage(e.SqliteErrorCode))
+        {
+            lock (_gate)
+            {
+                lock (_readGate)
+                {
+                    // A write may have met the same damage and replaced the file meanwhile.
+                    if (Recoveries == recoveries)
+                    {
+                        Recover(e);
+                    }
+                }
+            }
+
+            result = Select(key);
+        }
+
+        if (result is string text)
+        {
+            Remember(key, text, onlyIfNew: true);
+            value = text;
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    private object? Select(string key)
+    {
+        lock (_readGate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _select.Parameters[0].Value = key;
-            var result = _select.ExecuteScalar();
-            if (result is string text)
-            {
-                value = text;
-                return true;
-            }
-
-            value = string.Empty;
-            return false;
+            return _select.ExecuteScalar();
         }
     }
 
@@ -70,9 +103,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _upsert.Parameters[0].Value = key;
-            _upsert.Parameters[1].Value = value;
-            _upsert.ExecuteNonQuery();
+            Remember(key, value, onlyIfNew: false);
+            Run(() =>
+            {
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = value;
+                return _upsert.ExecuteNonQuery();
+            });
         }
     }
 
@@ -82,8 +119,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
+            Remember(key, null, onlyIfNew: false);
+            Run(() =>
+            {
+                _delete.Parameters[0].Value = key;
+                return _delete.ExecuteNonQuery();
+            });
         }
     }
 
@@ -92,7 +133,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute(_connection, "DELETE FROM kv;");
+            lock (_seenGate)
+            {
+                _seen.Clear();
+                _cleared = true;
+            }
+
+            Run(() => Execute(_connection, "DELETE FROM kv;"));
         }
     }
 
@@ -103,7 +150,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            Run(() => Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);"));
         }
     }
 
@@ -111,22 +158,43 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         lock (_gate)
         {
-            if (_disposed)
+            lock (_readGate)
             {
-                return;
-            }
+                if (_disposed)
+                {
+                    return;
+                }
 
-            _disposed = true;
-            _select.Dispose();
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
+                _disposed = true;
+                Detach();
+            }
         }
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    private void Attach(SqliteConnection connection)
     {
-        var command = _connection.CreateCommand();
+        _connection = connection;
+        _reader = OpenReader(FilePath);
+        _select = Prepare(_reader, "SELECT value FROM kv WHERE key = $key;", "$key");
+        _upsert = Prepare(_connection, 
+            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+            "$key",
+            "$value");
+        _delete = Prepare(_connection, "DELETE FROM kv WHERE key = $key;", "$key");
+    }
+
+    private void Detach()
+    {
+        _select.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _reader.Dispose();
+        _connection.Dispose();
+    }
+
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameterNames)
+    {
+        var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var name in parameterNames)
         {
@@ -137,32 +205,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return command;
     }
 
-    private static SqliteConnection OpenOrSetAside(string path, SqliteSync sync)
-    {
-        try
-        {
-            return Open(path, sync);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteErrorCodes.NotADatabase or SqliteErrorCodes.Corrupt)
-        {
-            // A damaged file must not stop the game from starting, and must not be thrown away
-            // either: it is moved aside for whoever wants to look at it, and a fresh store begins.
-            var asidePath = SetAside(path);
-            Log.Error($"[Storage] 存档文件已损坏 ({e.SqliteErrorCode})，已移至 {asidePath}，使用新的存档文件");
-            return Open(path, sync);
-        }
-    }
-
     private static SqliteConnection Open(string path, SqliteSync sync)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
@@ -170,7 +215,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, $"PRAGMA synchronous = {SyncPragma(sync)};");
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
-            Execute(connection, "SELECT count(*) FROM kv;");
             return connection;
         }
         catch
@@ -180,6 +224,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>The reading connection, on the file the writing one has made and set to WAL.</summary>
+    private static SqliteConnection OpenReader(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+            Execute(connection, "PRAGMA query_only = ON;");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        // Microsoft.Data.Sqlite retries a busy statement for this many seconds on its own.
+        DefaultTimeout = 1,
+    }.ToString();
+
     private static string SyncPragma(SqliteSync sync) => sync switch
     {
         SqliteSync.Off => "OFF",
@@ -187,31 +258,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _ => "FULL",
     };
 
-    private static string SetAside(string path)
-    {
-        var n = 1;
-        while (File.Exists($"{path}.corrupt{n}"))
-        {
-            n++;
-        }
-
-        var aside = $"{path}.corrupt{n}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix);
-            }
-        }
-
-        return aside;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
+    private static int Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.ExecuteNonQuery();
+        return command.ExecuteNonQuery();
     }
 }

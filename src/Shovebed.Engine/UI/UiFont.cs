@@ -34,6 +34,12 @@ public sealed class UiFont
             return null;
         }
 
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            Log.Error($"Font '{path}' ({file}) is damaged: {problem}; using the built-in font");
+            return null;
+        }
+
         try
         {
             return new UiFont(path, file, OpenTypeMetrics.Load(file));

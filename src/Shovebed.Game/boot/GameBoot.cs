@@ -20,6 +20,9 @@ public static class GameBoot
 
     public const string SplashScene = "Splash";
 
+    /// <summary>The content path the scene "Main" is built from.</summary>
+    public const string MainSceneTemplate = "Scenes/Main";
+
     /// <summary>Layer of items still in the air; landed items move to Default.</summary>
     public const int CoinLayer = 8;
 
@@ -47,6 +50,9 @@ public static class GameBoot
 
         // The daily reset runs from the first frame on, whatever scene is loaded.
         TimedTask.TimedTaskMgr.Create(runtime);
+
+        // The player hears of it when progress stops reaching the disk.
+        SaveStatusWatch.Create(runtime);
     }
 
     /// <summary>
@@ -83,6 +89,7 @@ public static class GameBoot
             RenderingComponents.Register(ComponentRegistry.Global);
             TableComponents.Register(ComponentRegistry.Global);
             TextComponents.Register(ComponentRegistry.Global);
+            Slot.SlotComponents.Register(ComponentRegistry.Global);
             s_registered = true;
         }
     }
@@ -91,10 +98,10 @@ public static class GameBoot
 
     private static void BuildMain(Scene scene)
     {
-        var template = ResMgr.Instance.LoadTemplate("Scenes/Main");
+        var template = ResMgr.Instance.LoadTemplate(MainSceneTemplate);
         if (template is null)
         {
-            Log.Error("Scene template 'Scenes/Main' is missing from the content folder.");
+            Log.Error($"Scene template '{MainSceneTemplate}' is missing from the content folder.");
             return;
         }
 

@@ -7,6 +7,7 @@ using Common.UI;
 using Game;
 using Shovebed.ABTest;
 using Shovebed.AppFace;
+using Shovebed.Engine.Logging;
 using Shovebed.Slot;
 using Shovebed.TimedTask;
 
@@ -48,7 +49,6 @@ internal static class GameState
         GameManager.ResetForTests();
         CoinObject.ClearRegistriesForTests();
         TowerClip.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
 
         // The framework.
         NoticeCenter.ResetForTests();
@@ -62,6 +62,7 @@ internal static class GameState
         TimerText.MessageLookup = TimerText.TableMessage;
         AlphabetText.ResetSeams();
         BannerHost.Sink = null;
+        Log.Enabled = true;
 
         // The host's A/B tests: the next access asks the host again.
         GlobalABTest.SetInstanceForTests(null);
@@ -91,9 +92,6 @@ internal static class GameState
         {
             reset();
         }
-
-        // The host may have switched the informational log off.
-        Shovebed.Engine.Logging.Log.InfoEnabled = true;
 
         // A fixed seed: a fixture that seeds nothing still replays the same table every run.
         GameRandom.Seed(0);

@@ -89,6 +89,7 @@ public sealed class PlatformToGame : Component
             return;
         }
 
+        Log.Info($"GameLog {value}");
         LogSwitch.Apply(value > 0, GameObject);
     }
 

@@ -22,7 +22,8 @@ public static class ServerTime
     /// <summary>Takes the server time from an answer body; false (logged) when it holds none.</summary>
     public static bool Apply(string json)
     {
-        Log.Info(json);
+        // The answer comes from the network: escaped and cut, so it cannot forge or flood log lines.
+        Log.Info(LogText.Printable(json));
         long currentTime;
         try
         {

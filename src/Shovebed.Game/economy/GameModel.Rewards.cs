@@ -44,11 +44,11 @@ public sealed partial class GameModel
                 return;
             case GoodType.Cash:
                 // Cash goods count in hundredths of the currency unit.
-                CashValue += bag.count / 100f;
+                AddCash(bag.count);
                 QueueForHost(record, bag.count);
                 return;
             case GoodType.Coin:
-                CoinCount += bag.count;
+                AddCoins(bag.count);
                 QueueForHost(record, bag.count);
                 return;
             default:

@@ -43,17 +43,31 @@ public sealed partial class GameModel : BaseModel<GameModel>
         }
     }
 
-    /// <summary>Cash in currency units (the goods tables count it in hundredths).</summary>
+    /// <summary>
+    /// Cash in currency units (the goods tables count it in hundredths). It is kept to whole
+    /// hundredths: a float that took thousands of additions of 0.01 would drift (87.9999), so
+    /// every value stored is the float nearest a whole number of hundredths.
+    /// </summary>
     public float CashValue
     {
         get => Prefs.CashValue;
         set
         {
-            Prefs.CashValue = value;
-            UploadCashValue(value);
+            var rounded = (float)(ToCents(value) / 100.0);
+            Prefs.CashValue = rounded;
+            UploadCashValue(rounded);
             DataUpdate(ENotice.CashValue);
         }
     }
+
+    /// <summary>Adds coins; a balance at the top of the counter stays there instead of wrapping to a negative number.</summary>
+    public void AddCoins(int count) => CoinCount = (int)Math.Clamp((long)CoinCount + count, int.MinValue, int.MaxValue);
+
+    /// <summary>Adds cash counted in hundredths, in whole hundredths, so no booking ever drifts.</summary>
+    public void AddCash(int cents) => CashValue = (float)((ToCents(CashValue) + cents) / 100.0);
+
+    private static long ToCents(float value) =>
+        float.IsFinite(value) ? (long)Math.Round(value * 100.0, MidpointRounding.AwayFromZero) : 0;
 
     /// <summary>Slot chances held; callers announce their own change.</summary>
     public int SlotTimes

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Shovebed.Engine.Logging;
@@ -7,17 +8,18 @@ namespace Game;
 public sealed partial class CoinSpawner
 {
     /// <summary>Writes the pending drops and waiting taps; the queues themselves stay as they are.</summary>
-    public void Save()
+    public void Save() => global::Shovebed.PlayerPrefsMgr.Instance.LastSpawning = SaveText();
+
+    /// <summary>The text <see cref="Save"/> stores: the empty text when both queues are empty.</summary>
+    internal string SaveText()
     {
-        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         if (toSpawnList.Count == 0 && clickList.Count == 0)
         {
-            prefs.LastSpawning = "";
-            return;
+            return "";
         }
 
         var onAir = new SpawnOnAir { toSpawnList = [.. toSpawnList], clickList = [.. clickList] };
-        prefs.LastSpawning = JsonSerializer.Serialize(onAir, TableJson.Options);
+        return JsonSerializer.Serialize(onAir, TableJson.Options);
     }
 
     /// <summary>
@@ -54,7 +56,7 @@ public sealed partial class CoinSpawner
         var remaining = 0;
         foreach (var info in onAir.toSpawnList ?? [])
         {
-            if (info is null)
+            if (!IsRestorable(info))
             {
                 continue;
             }
@@ -65,7 +67,7 @@ public sealed partial class CoinSpawner
 
         foreach (var info in onAir.clickList ?? [])
         {
-            if (info is null)
+            if (!IsRestorable(info))
             {
                 continue;
             }
@@ -75,5 +77,27 @@ public sealed partial class CoinSpawner
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture, "remaining spawn count: {0}", remaining));
+    }
+
+    /// <summary>An entry whose numbers the physics and the queue can take; a bad one is logged.</summary>
+    private static bool IsRestorable([NotNullWhen(true)] SpawnInfo? info)
+    {
+        if (info is null)
+        {
+            return false;
+        }
+
+        var usable = SavedPose.IsDelay(info.delay)
+            && (!(info.usePos || info.userClick) || SavedPose.TryPosition(info.posX, info.posY, info.posZ, out _))
+            && (!info.userVec || SavedPose.IsVelocity(info.vecX, info.vecY, info.vecZ));
+        if (!usable)
+        {
+            Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
+                "LastSpawning: coinType {0} 数值无效, 跳过 (delay {1}; pos {2}, {3}, {4}; vec {5}, {6}, {7})",
+                info.coinType, info.delay, info.posX, info.posY, info.posZ, info.vecX, info.vecY, info.vecZ));
+        }
+
+        return usable;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Common.GameCore;
 using Shovebed.Engine.Logging;
 
 namespace Game;
@@ -16,6 +17,14 @@ public sealed partial class GameManager
     /// <summary>Writes every item on the table, then the spawner's queues.</summary>
     public void Save()
     {
+        var items = Snapshot();
+        global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(items, TableJson.Options);
+        spawner?.Save();
+    }
+
+    /// <summary>The items on the table as they are saved, in registry order; read on the main thread.</summary>
+    internal List<CoinData> Snapshot()
+    {
         var list = new List<CoinData>(CoinObject.AllCoins.Count);
         foreach (var item in CoinObject.AllCoins)
         {
@@ -25,6 +34,13 @@ public sealed partial class GameManager
             {
                 // The writer cannot store such a number, and the item could not be put back anyway.
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 位置无效, 不保存 {1}", item.CoinType, p));
+                continue;
+            }
+
+            if (!SavedPose.TryPosition(p.X, p.Y, p.Z, out _))
+            {
+                // Fallen far off the table: the restore would refuse it, so it is not written.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 已远离桌面, 不保存 {1}", item.CoinType, p));
                 continue;
             }
 
@@ -49,8 +65,7 @@ public sealed partial class GameManager
             });
         }
 
-        global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(list, TableJson.Options);
-        spawner?.Save();
+        return list;
     }
 
     /// <summary>
@@ -119,6 +134,19 @@ public sealed partial class GameManager
             return;
         }
 
+        if (!SavedPose.TryPosition(data.transX, data.transY, data.transZ, out var position)
+            || !SavedPose.TryRotation(data.rotX, data.rotY, data.rotZ, data.rotW, out var rotation)
+            || !SavedPose.IsDrag(data.drag))
+        {
+            Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
+                "coinType: {0} 存档位置无效, 跳过 (pos {1}, {2}, {3}; rot {4}, {5}, {6}, {7}; drag {8})",
+                data.coinType, data.transX, data.transY, data.transZ, data.rotX, data.rotY, data.rotZ, data.rotW, data.drag));
+            item.OnRemove();
+            ObjectPool.ReturnObjectToPool(item.GameObject);
+            return;
+        }
+
         var body = item.Body;
         item.CoinType = data.coinType;
         item.UserClick = false;
@@ -133,8 +161,6 @@ public sealed partial class GameManager
             TowerClip.Attach(item);
         }
 
-        var position = new Vector3((float)data.transX, (float)data.transY, (float)data.transZ);
-        var rotation = new Quaternion((float)data.rotX, (float)data.rotY, (float)data.rotZ, (float)data.rotW);
         item.Transform.SetPositionAndRotation(position, rotation);
         body.Position = position;
         body.Rotation = rotation;

@@ -80,14 +80,17 @@ public sealed partial class GameManager : Component, IApplicationEvents
             // Closed in the middle of a hard push: the saved table is stale, lay a fresh one.
             prefs.LastForwardPush = 0;
             yield return SpawnHeap();
+            LogBalances("开局 新桌面");
         }
         else
         {
             Restore();
+            LogBalances("开局 恢复桌面");
         }
 
         yield return new WaitSeconds(0.2f);
         pusher?.PushStep();
+        StartSequence(Autosave());
     }
 
     /// <summary>Lays a heap; the sequence ends when the heap is laid.</summary>
@@ -212,6 +215,7 @@ public sealed partial class GameManager : Component, IApplicationEvents
     {
         s_instance = null;
         Saving = null;
+        Leaving = null;
         Resumed = null;
         TableRestore = null;
     }

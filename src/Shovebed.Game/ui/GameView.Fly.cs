@@ -3,6 +3,7 @@ using System.Numerics;
 using Common.GameCore;
 using Common.GameCore.Config;
 using Game;
+using Shovebed.Collect;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Rendering;
@@ -29,9 +30,25 @@ public sealed partial class GameView
     private const int ShakeGoods = 4002;
 
     private readonly Dictionary<Transform, Tween> m_punches = [];
+    private readonly List<RewardFlight> m_flights = [];
 
     /// <summary>Fly-ins on their way; their rewards are booked on arrival.</summary>
-    public int FlightsInAir { get; private set; }
+    public int FlightsInAir => m_flights.Count;
+
+    /// <summary>
+    /// Books every reward still in the air, as the app pauses or quits; the icons fly on and
+    /// book nothing more when they land. Returns how many were booked.
+    /// </summary>
+    public int BookFlightsInAir()
+    {
+        var booked = 0;
+        foreach (var flight in m_flights.ToArray())
+        {
+            booked += flight.Book() ? 1 : 0;
+        }
+
+        return booked;
+    }
 
     private void OnNotice(int type, object? msg)
     {
@@ -53,7 +70,7 @@ public sealed partial class GameView
             case GoodType.BigToShake:
                 PlayCoinTween(info, cfg, () =>
                 {
-                    model.CoinCount += cfg.Param1;
+                    model.AddCoins(cfg.Param1);
                     GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
@@ -61,7 +78,7 @@ public sealed partial class GameView
             case GoodType.Cash:
                 PlayCoinTween(info, cfg, () =>
                 {
-                    model.CashValue += cfg.Param1 / 100f;
+                    model.AddCash(cfg.Param1);
                     GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });
@@ -85,7 +102,7 @@ public sealed partial class GameView
                 GameViewHooks.OpenChestDialog(bags);
                 break;
             case GoodType.Alphabet:
-                GameViewHooks.AddCollect(cfg.Key);
+                CollectModel.Instance.AddData(cfg.Key, 1);
                 PlayCollectAlphabetRibbon(cfg);
                 break;
             default:
@@ -96,6 +113,8 @@ public sealed partial class GameView
     /// <summary>Flies a won item's icon from where it fell to its counter; <paramref name="callback"/> books it on arrival.</summary>
     private void PlayCoinTween(CoinInfo info, GoodsCfg cfg, Action callback)
     {
+        // One line per win: with the save lines it shows where every coin went.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 奖励飞向计数器: goods {0}", cfg.Key));
         if (m_panel is null || !GameManager.TryGetInstance(out var manager) || manager.gameCamera is not { } camera)
         {
             // Nothing to fly over: the reward still counts.
@@ -161,7 +180,8 @@ public sealed partial class GameView
             d = 0.8f;
         }
 
-        FlightsInAir++;
+        var flight = new RewardFlight(callback);
+        m_flights.Add(flight);
         var t = fly.Transform;
         t.LocalPosition = new Vector3(s, 0f);
         t.LocalScale = new Vector3(0.6f);
@@ -171,14 +191,14 @@ public sealed partial class GameView
             var target = TargetOf(cfg);
             if (target is null)
             {
-                Land(fly, callback);
+                Land(fly, flight);
                 return;
             }
 
             t.DoMove(target.Position, 0.8f).SetEase(Ease.InQuad).OnComplete(() =>
             {
                 t.LocalScale = Vector3.One;
-                Land(fly, callback);
+                Land(fly, flight);
                 Punch(target);
             });
             if (shrink)
@@ -188,11 +208,11 @@ public sealed partial class GameView
         });
     }
 
-    private void Land(GameObject fly, Action callback)
+    private void Land(GameObject fly, RewardFlight flight)
     {
-        FlightsInAir--;
+        m_flights.Remove(flight);
         ResMgr.Instance.RecycleObject(fly);
-        callback();
+        flight.Book();
     }
 
     /// <summary>The win number: rises from the item and fades; it gets its colour back before it goes to the pool.</summary>

@@ -4,6 +4,7 @@ using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Game;
 using Shovebed.ABTest;
+using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -123,6 +124,7 @@ public sealed partial class GameView : BaseView
             // Once per process, and through the registry, so a view of an earlier scene never writes.
             s_savingHooked = true;
             GameManager.Saving += SaveOpenView;
+            GameManager.Leaving += BookOpenViewFlights;
         }
     }
 
@@ -162,16 +164,7 @@ public sealed partial class GameView : BaseView
         NoticeCenter.Instance.Remove(ENotice.GotCoin, OnNotice);
         NoticeCenter.Instance.Register(ENotice.GotCoin, OnNotice);
 
-        var prefs = PlayerPrefsMgr.Instance;
-        if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
-        {
-            if (GiftCardABTest.Instance.bSwitch && GlobalABTest.Instance.guid_switch == 1 && !prefs.IsGuidComplete)
-            {
-                GameViewHooks.OpenGuide(this);
-            }
-
-            prefs.FirstEnterGame = false;
-        }
+        OpenGuideOnFirstEntry();
     }
 
     public override void OnClose()
@@ -313,6 +306,20 @@ public sealed partial class GameView : BaseView
         }
     }
 
+    private static void BookOpenViewFlights()
+    {
+        if (UIMgr.GetState<GameView>() == EViewState.None)
+        {
+            return;
+        }
+
+        var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
+        if (booked > 0)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
+        }
+    }
+
     private void OnClickSetting(UIButton button) => GameViewHooks.OpenSettingDialog();
 
     private void OnClickDozezAvi(UIButton button)
@@ -322,10 +329,6 @@ public sealed partial class GameView : BaseView
     }
 
     private void OnClickCoinOrCash(UIButton button) => GameToPlatform.OpenDetail();
-
-    private void OnClickPay(UIButton button) => GameViewHooks.OpenRedeemDialog();
-
-    private void OnClickCollect(UIButton button) => GameViewHooks.OpenCollectDialog();
 
     private int ShakeCdTime => globalCfg?.ShakeCdTime ?? 0;
 

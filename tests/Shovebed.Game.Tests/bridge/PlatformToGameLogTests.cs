@@ -26,7 +26,7 @@ public sealed class PlatformToGameLogTests : IDisposable
     }
 
     [Fact]
-    public void OnAddsTheConsoleAndTheFrameRateOnceAndOffSilencesInfoLinesButKeepsThem()
+    public void OnAddsTheConsoleAndTheFrameRateOnceAndOffSilencesTheLogButKeepsThem()
     {
         m_bridge.Receive("GameLog", "1");
         m_bridge.Receive("GameLog", "2");
@@ -39,12 +39,10 @@ public sealed class PlatformToGameLogTests : IDisposable
 
         Log.Info("before");
         m_bridge.Receive("GameLog", "0");
-        using var cap = Log.Capture();
         Log.Info("after");
-        Log.Error("still an error");
 
+        Assert.False(Log.Enabled);
         Assert.NotNull(m_bridge.GameObject.GetComponent<LogConsole>());
-        Assert.Equal([(LogLevel.Error, "still an error")], cap.Lines);
         Assert.Contains("before", console.Lines);
         Assert.DoesNotContain("after", console.Lines);
     }
@@ -60,7 +58,7 @@ public sealed class PlatformToGameLogTests : IDisposable
         m_bridge.Receive("GameLog", text);
 
         Assert.Null(m_bridge.GameObject.GetComponent<LogConsole>());
-        Assert.True(Log.InfoEnabled);
+        Assert.True(Log.Enabled);
         Assert.Single(cap.Errors);
     }
 

@@ -22,6 +22,38 @@ public sealed class GameModelRewardTests : GameModelFixture
         Assert.Equal(Enumerable.Repeat(ConfigMgr.Instance.GetConfig<GoodsCfg>(goodsId)!.Group, copies), GameControl.Instance.GroupList);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 47, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(5, 7, 12)]
+    public void ACoinBalanceAtTheTopOfTheCounterStaysThereInsteadOfTurningNegative(int held, int won, int expected)
+    {
+        Prefs.CoinCount = held;
+
+        Model.RewardBag(new Bag(10003, won));
+
+        Assert.Equal(expected, Prefs.CoinCount);
+        Assert.Equal(expected, PlayerPrefsMgr.Instance.GetInt("_coin_count"));
+    }
+
+    [Fact]
+    public void CashBookedAHundredthAtATimeStaysInWholeHundredthsAndIsStoredInItsUsualForm()
+    {
+        for (var i = 0; i < 8799; i++)
+        {
+            Model.AddCash(1);
+        }
+
+        Assert.Equal(87.99f, Model.CashValue);
+        Assert.Equal("87.99", Prefs.GetString("_cash_value"));
+        Model.RewardBag(new Bag(10006, 1));
+        Assert.Equal("88", Prefs.GetString("_cash_value"));
+
+        // A value handed in from elsewhere (the host's balance) is kept to hundredths too.
+        Model.CashValue = 12.3449f;
+        Assert.Equal("12.34", Prefs.GetString("_cash_value"));
+    }
+
     [Fact]
     public void AGoodsKeyTheTableLacksIsLoggedAndNotBooked()
     {

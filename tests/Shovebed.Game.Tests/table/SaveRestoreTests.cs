@@ -217,6 +217,124 @@ public sealed class SaveRestoreTests : IDisposable
         Assert.Equal([10001], CoinObject.AllCoins.Select(c => c.CoinType));
     }
 
+    [Theory]
+    [InlineData("rotX", 0.0, "rotW", 0.0)] // a zero quaternion
+    [InlineData("transX", 1e30, "transX", 1e30)] // a position the physics cannot place
+    [InlineData("transY", 1e39, "drag", 0.0)] // past what a float holds: infinity
+    [InlineData("drag", -5.0, "drag", -5.0)]
+    public void ASavedItemWithAPoseThePhysicsCannotTakeIsLoggedAndSkippedAndTheTableRunsOn(string field, double value, string field2, double value2)
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        table.Manager.Save();
+        var records = System.Text.Json.Nodes.JsonNode.Parse(PlayerPrefsMgr.Instance.LastCoinInfo)!.AsArray();
+        records[0]![field] = value;
+        records[0]![field2] = value2;
+        if (field == "rotX")
+        {
+            records[0]!["rotY"] = 0.0;
+            records[0]!["rotZ"] = 0.0;
+        }
+
+        foreach (var item in CoinObject.AllCoins.ToList())
+        {
+            Remove(item);
+        }
+
+        PlayerPrefsMgr.Instance.LastCoinInfo = records.ToJsonString();
+        using var cap = Log.Capture();
+        table.Manager.Restore();
+        table.Host.RunFor(1f, 0.02f);
+
+        // The physics runs on: no step throws, and the good item is where it was saved.
+        var error = Assert.Single(cap.Errors);
+        Assert.StartsWith("coinType: 10001 存档位置无效", error, StringComparison.Ordinal);
+        Assert.Equal([10002], CoinObject.AllCoins.Select(c => c.CoinType));
+        Assert.All(CoinObject.AllCoins, c => Assert.True(float.IsFinite(c.Transform.Position.X)));
+    }
+
+    [Fact]
+    public void APendingDropWithNumbersThePhysicsCannotTakeIsSkippedAndTheOthersStillFall()
+    {
+        var onAir = new SpawnOnAir
+        {
+            toSpawnList =
+            [
+                new SpawnInfo { coinType = 10001, usePos = true, posX = 1e30, posY = 3, posZ = 0 },
+                new SpawnInfo { coinType = 10002, userVec = true, vecX = 0, vecY = -1e20, vecZ = 0 },
+                new SpawnInfo { coinType = 10003, delay = 0.1 },
+            ],
+            clickList = [],
+        };
+        var table = EmptyTable();
+        PlayerPrefsMgr.Instance.LastSpawning = JsonSerializer.Serialize(onAir, TableJson.Options);
+        using var cap = Log.Capture();
+        table.Spawner.Restore();
+        table.Host.RunFor(1f, 0.02f);
+
+        Assert.Equal([10003], CoinObject.AllCoins.Select(c => c.CoinType));
+        Assert.Equal(2, cap.Errors.Count(e => e.StartsWith("LastSpawning: coinType", StringComparison.Ordinal)));
+        Assert.Contains(cap.Lines, l => l.Message == "remaining spawn count: 1");
+    }
+
+    [Fact]
+    public void AGameKilledDuringPlayComesBackWithTheTableOfItsLastAutosave()
+    {
+        var table = EmptyTable();
+        for (var i = 0; i < 6; i++)
+        {
+            table.Lay(10001 + (i % 5), new Vector3(-2f + (i * 0.4f), 0.036f, -1f + (i * 0.3f)));
+        }
+
+        table.Host.RunFor(GameManager.AutosaveSeconds + 0.5f, 0.02f);
+        AwaitAutosave(table);
+        Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+
+        // Killed: no pause, no quit. The next start rebuilds the autosaved table.
+        table = Restart();
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.RunStart();
+        Assert.Equal(6, CoinObject.AllCoins.Count);
+
+        // The rebuilt table is not written back at once: a table that breaks the game while it is
+        // rebuilt is gone at the next start. Seconds later it is saved again.
+        Assert.Equal("", PlayerPrefsMgr.Instance.LastCoinInfo);
+        table.Host.RunFor(GameManager.AutosaveSeconds, 0.02f);
+        AwaitAutosave(table);
+        Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+    }
+
+    [Fact]
+    public void AnAutosaveStillBeingWrittenWhenTheGameQuitsDoesNotCoverTheQuitsNewerSave()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        Assert.True(table.Host.RunUntil(() => table.Manager.IsAutosaving, GameManager.AutosaveSeconds + 1f, 0.02f));
+
+        // The autosave has read one item; before its text is stored, a second item lands and the game quits.
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        table.Manager.OnApplicationQuit();
+        for (var i = 0; i < 2000 && table.Manager.IsAutosaving; i++)
+        {
+            table.Host.StepFrame(0.001f);
+            Thread.Sleep(1);
+        }
+
+        Assert.False(table.Manager.IsAutosaving);
+        Assert.Equal(2, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+    }
+
+    /// <summary>The autosave writes its text on a worker: frames run until it is stored (at most a few real seconds).</summary>
+    private static void AwaitAutosave(SpawnerTestTable table)
+    {
+        for (var i = 0; i < 2000 && PlayerPrefsMgr.Instance.LastCoinInfo.Length == 0; i++)
+        {
+            table.Host.StepFrame(0.001f);
+            Thread.Sleep(1);
+        }
+    }
+
     private static void Remove(CoinObject item)
     {
         item.OnRemove();

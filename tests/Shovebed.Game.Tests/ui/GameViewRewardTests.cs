@@ -45,6 +45,37 @@ public sealed class GameViewRewardTests : IDisposable
         Assert.Equal(wall0 + walls, model.WallTimes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rewards_still_in_the_air_are_booked_when_the_game_pauses_or_quits_and_only_once(bool pause)
+    {
+        var model = GameModel.Instance;
+        var (coin0, cash0) = (model.CoinCount, model.CashValue);
+        Win(10003);
+        Win(10008);
+        _t.Table.Host.StepFrames(3);
+        Assert.Equal(2, _t.View.FlightsInAir);
+
+        if (pause)
+        {
+            _t.Table.Host.Runtime.SetPaused(true);
+        }
+        else
+        {
+            _t.Table.Manager.OnApplicationQuit();
+        }
+
+        Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+        if (pause)
+        {
+            _t.Table.Host.Runtime.SetPaused(false);
+        }
+
+        Assert.True(_t.Table.Host.RunUntil(() => _t.View.FlightsInAir == 0, 3f));
+        Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+    }
+
     [Fact]
     public void A_coin_booked_on_arrival_queues_its_reward_group_for_the_host()
     {

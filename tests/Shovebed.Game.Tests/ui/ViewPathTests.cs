@@ -237,6 +237,8 @@ public sealed partial class ViewPathTests
         GameBoot.RegisterNames();
         TextComponents.Register(ComponentRegistry.Global);
         UiSetup.Install(host.Runtime);
+        // The view manager enters the framework's own controls (the game's button) when it starts.
+        ViewComponents.Register(host.Runtime.ComponentRegistry);
         ResMgr.Configure(host.Runtime.Resources);
         UiRoot.For(host.Runtime).ApplyScreen(new Vector2(1080, 1920));
         return host;

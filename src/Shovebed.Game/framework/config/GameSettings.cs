@@ -95,10 +95,13 @@ public sealed class GameSettings
                 throw new FormatException("build.tableKey: " + failure.Message);
             }
 
+            var prefsKey = Text(build, "build", "prefsKey", required: true);
+            var prefsIv = Text(build, "build", "prefsIv", required: true);
+            CheckCipher(prefsKey, prefsIv);
             return new GameSettings(
                 tableKey,
-                Text(build, "build", "prefsKey", required: true),
-                Text(build, "build", "prefsIv", required: true),
+                prefsKey,
+                prefsIv,
                 Text(build, "build", "hostClassName", required: true),
                 Text(run, "run", "timeServiceAddress", required: false),
                 Text(run, "run", "dataFolder", required: false),
@@ -158,11 +161,32 @@ public sealed class GameSettings
         return text;
     }
 
+    /// <summary>The store's cipher takes a key of 32 bytes (AES-256) and an IV of 16; anything else would fail at the first read.</summary>
+    private static void CheckCipher(string key, string iv)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(key) != 32)
+        {
+            throw new FormatException("build.prefsKey must be 32 bytes of text (an AES-256 key)");
+        }
+
+        var ivBytes = new byte[24];
+        if (!Convert.TryFromBase64String(iv, ivBytes, out var length) || length != 16)
+        {
+            throw new FormatException("build.prefsIv must be the Base64 text of 16 bytes");
+        }
+    }
+
+    /// <summary>Smallest window side the game view stays usable in.</summary>
+    public const int MinWindowSide = 160;
+
+    /// <summary>Largest window side a display and a software-GL render target take.</summary>
+    public const int MaxWindowSide = 8192;
+
     private static int Size(JsonElement run, string name)
     {
-        if (!run.TryGetProperty(name, out var value) || !value.TryGetInt32(out var size) || size <= 0)
+        if (!run.TryGetProperty(name, out var value) || !value.TryGetInt32(out var size) || size < MinWindowSide || size > MaxWindowSide)
         {
-            throw new FormatException($"run.{name} must be a positive integer");
+            throw new FormatException($"run.{name} must be a whole number of pixels from {MinWindowSide} to {MaxWindowSide}");
         }
 
         return size;

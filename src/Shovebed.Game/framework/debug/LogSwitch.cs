@@ -5,15 +5,15 @@ namespace Common.GameCore;
 
 /// <summary>
 /// The host's switch for the game's logging. Turned on, it also puts the log console and the
-/// frame-rate display on the given object, once each; turned off, it stops the informational
-/// lines and leaves the two aids where they are.
+/// frame-rate display on the given object, once each; turned off, no line reaches a sink (the
+/// console included) and the two aids stay where they are.
 /// </summary>
 public static class LogSwitch
 {
     public static void Apply(bool on, GameObject host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Log.InfoEnabled = on;
+        Log.Enabled = on;
         if (!on)
         {
             return;

@@ -78,6 +78,9 @@ public sealed partial class CommonPrefsMgr
 
     private PrefsCipher Cipher => m_Cipher!;
 
+    /// <summary>Whether writes reach the disk; a store that cannot say is taken to save.</summary>
+    public StoreHealth Health => m_Store is IStoreHealth store ? store.Health : StoreHealth.Saving;
+
     public void SetString(string key, string value)
     {
         _prefDict[key] = value;

@@ -6,7 +6,7 @@ namespace Shovebed.Game.Tests.Framework.Config;
 public sealed class GameSettingsTests
 {
     private const string Good = """
-        {"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEY","prefsIv":"SECRETIV","hostClassName":"h.C"},
+        {"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h.C"},
          "run":{"timeServiceAddress":"","dataFolder":"","windowWidth":540,"windowHeight":960}}
         """;
 
@@ -43,10 +43,13 @@ public sealed class GameSettingsTests
     [Theory]
     [InlineData("not json", "")]
     [InlineData("""{"run":{}}""", "\"build\"")]
-    [InlineData("""{"build":{"tableKey":"short","prefsKey":"SECRETPREFSKEY","prefsIv":"SECRETIV","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":1,"windowHeight":1}}""", "build.tableKey")]
-    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"","prefsIv":"SECRETIV","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":1,"windowHeight":1}}""", "build.prefsKey")]
-    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEY","prefsIv":"SECRETIV","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":0,"windowHeight":1}}""", "run.windowWidth")]
-    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEY","prefsIv":"SECRETIV","hostClassName":"h"},"run":{"dataFolder":"","windowWidth":5,"windowHeight":1}}""", "run.timeServiceAddress")]
+    [InlineData("""{"build":{"tableKey":"short","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":1,"windowHeight":1}}""", "build.tableKey")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":1,"windowHeight":1}}""", "build.prefsKey")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":0,"windowHeight":1}}""", "run.windowWidth")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"dataFolder":"","windowWidth":5,"windowHeight":1}}""", "run.timeServiceAddress")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETSHORTKEY","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":540,"windowHeight":960}}""", "build.prefsKey must be 32 bytes")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIV","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":540,"windowHeight":960}}""", "build.prefsIv must be the Base64 text of 16 bytes")]
+    [InlineData("""{"build":{"tableKey":"abcdefgh","prefsKey":"SECRETPREFSKEYSECRETPREFSKEY0123","prefsIv":"SECRETIVSECRETIVSECREQ==","hostClassName":"h"},"run":{"timeServiceAddress":"","dataFolder":"","windowWidth":100000,"windowHeight":960}}""", "run.windowWidth")]
     public void MalformedSettingsFailWithAMessageNamingTheMemberAndNoKey(string json, string member)
     {
         using var cap = Log.Capture();

@@ -177,5 +177,34 @@ public sealed class HostBridgeTests : IDisposable
         Assert.False(TimeMgr.Instance.isUseNetTime);
     }
 
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void The_hosts_GameLog_switches_what_reaches_the_log_files_and_console(string value, bool written)
+    {
+        var sink = new RecordingSink();
+        Log.AddSink(sink);
+        try
+        {
+            m_host.Send("GameLog", "0");
+            m_host.Send("GameLog", value);
+            m_engine.StepFrame();
+            Log.Info("a line after the switch");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal(written, sink.Lines.Contains("a line after the switch"));
+    }
+
+    private sealed class RecordingSink : ILogSink
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(LogLevel level, string message) => Lines.Add(message);
+    }
+
     private HostApp NewHost() => new(m_engine.Runtime, new HostOptions { DataFolder = m_folder, Seed = 7, VideoSeconds = 3.0 });
 }

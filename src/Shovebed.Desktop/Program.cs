@@ -29,10 +29,10 @@ try
 {
     settings = GameSettings.Current;
 }
-catch (GameSettingsException ex)
+catch (GameSettingsException)
 {
-    Console.Error.WriteLine(ex.Message);
-    return 2;
+    // Already told: the settings log their own error line, which the console shows.
+    return StartupChecks.BadSetup;
 }
 
 // Everything that would otherwise fail later, with a window open or none at all, is checked here.

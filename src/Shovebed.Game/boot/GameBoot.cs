@@ -89,6 +89,7 @@ public static class GameBoot
             RenderingComponents.Register(ComponentRegistry.Global);
             TableComponents.Register(ComponentRegistry.Global);
             TextComponents.Register(ComponentRegistry.Global);
+            Slot.SlotComponents.Register(ComponentRegistry.Global);
             s_registered = true;
         }
     }

@@ -5,9 +5,8 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the main screen hands over to screens and controllers that come later: the offer
-/// dialogs, the host's detail screen, the help dialog and the slot view's nickel
-/// display. Each has an interim answer that keeps the game playable and loses nothing; the
-/// real owners replace them when they start.
+/// dialogs, the host's detail screen and the help dialog. Each has an interim answer that
+/// keeps the game playable and loses nothing; the real owners replace them when they start.
 /// </summary>
 public static class GameViewHooks
 {
@@ -23,10 +22,6 @@ public static class GameViewHooks
     private static readonly Action DefaultOpenSettingDialog = static () => Log.Info("GameView: the settings dialog is not installed yet");
 
     private static readonly Action DefaultOpenHelpDialog = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
-
-    private static readonly Action<int> DefaultRefreshNickelCount = static _ => { };
-
-    private static readonly Action<int> DefaultRefreshNickelCDTime = static _ => { };
 
     /// <summary>No nickels left and no unlimited time: the nickels offer. Interim: a toast.</summary>
     public static Action OpenNickelsDialog { get; set; } = DefaultOpenNickelsDialog;
@@ -45,11 +40,6 @@ public static class GameViewHooks
     /// <summary>The help dialog (the redeem page's question marks open it).</summary>
     public static Action OpenHelpDialog { get; set; } = DefaultOpenHelpDialog;
 
-    /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
-    public static Action<int> RefreshNickelCount { get; set; } = DefaultRefreshNickelCount;
-
-    public static Action<int> RefreshNickelCDTime { get; set; } = DefaultRefreshNickelCDTime;
-
     /// <summary>Every hook back to its interim answer, as a fresh process starts.</summary>
     internal static void ResetForTests()
     {
@@ -59,8 +49,6 @@ public static class GameViewHooks
         OpenChestDialog = DefaultOpenChestDialog;
         OpenSettingDialog = DefaultOpenSettingDialog;
         OpenHelpDialog = DefaultOpenHelpDialog;
-        RefreshNickelCount = DefaultRefreshNickelCount;
-        RefreshNickelCDTime = DefaultRefreshNickelCDTime;
     }
 
     private static bool SpendHeld(Func<bool> use, string tipKey)

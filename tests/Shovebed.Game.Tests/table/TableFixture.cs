@@ -39,6 +39,18 @@ public sealed class TableFixture : IDisposable
 
     public global::Game.Shovebed Plate => Manager.pusher!;
 
+    /// <summary>
+    /// Closes the slot machine the game's start opened: it would spend the chances a table test
+    /// counts, and its fixed opening orders a hard push of its own.
+    /// </summary>
+    public void StopSlotMachine()
+    {
+        if (UIMgr.GetState<global::Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<global::Shovebed.Slot.SlotView>().Close();
+        }
+    }
+
     /// <summary>An item of the goods held in the air at a point, as a drop would leave it.</summary>
     public CoinObject Drop(int goods, System.Numerics.Vector3 at, bool userClick = true)
     {

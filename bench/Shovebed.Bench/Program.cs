@@ -15,17 +15,17 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         return PhysicsBench.Run(args[1..]);
     case "startup":
         return StartupBench.Run();
-    case "startup-child":
-        return StartupBench.Child();
     case "save":
         SaveBench.Run();
         return 0;
     case "ui":
         return UiBench.Run();
+    case "game":
+        return GameBench.Run();
     case "heap":
         HeapBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics|save|heap|ui>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|game|startup|physics|save|heap|ui>");
         return 2;
 }

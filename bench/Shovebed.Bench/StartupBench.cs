@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Shovebed.Engine.Hosting;
-using Shovebed.Engine.Raylib;
-using Shovebed.Engine.Raylib.Windowing;
-using Shovebed.Engine.Time;
 
 namespace Shovebed.Bench;
 
@@ -26,17 +22,17 @@ internal static class StartupBench
             return 3;
         }
 
-        var game = FindGame();
-        var self = typeof(StartupBench).Assembly.Location;
-        var (target, args) = game is not null ? (game, "--bench-startup") : (self, "startup-child");
-        Console.Error.WriteLine(game is not null
-            ? $"startup: measuring the game {game}"
-            : "startup: the game is not built (src/Shovebed.Desktop/bin/Release/net10.0/Shovebed.dll); measuring the bench's own minimal window instead");
+        var game = FindOrBuildGame();
+        if (game is null)
+        {
+            return 1;
+        }
 
+        Console.Error.WriteLine($"startup: measuring the game {game}");
         var times = new List<double>();
         for (var i = 0; i < Runs + 1; i++)
         {
-            var ms = TimeOne(target, args);
+            var ms = TimeOne(game, "--bench-startup");
             if (ms is null)
             {
                 return 1;
@@ -52,18 +48,6 @@ internal static class StartupBench
         times.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first_frame_ms={times[times.Count / 2]:F0}"));
         return 0;
-    }
-
-    /// <summary>The fallback child: a runtime with an empty scene in the real window, one frame.</summary>
-    public static int Child()
-    {
-        var runtime = new EngineRuntime(new SystemClock(), makeCurrent: true);
-        BenchTable.Build(runtime, 0);
-        return RaylibApp.Run(runtime, new WindowOptions
-        {
-            ExitAfterFrames = 1,
-            OnFirstFrame = () => Console.WriteLine(Marker + "0"),
-        });
     }
 
     private static double? TimeOne(string dll, string args)
@@ -110,12 +94,22 @@ internal static class StartupBench
         return seen;
     }
 
-    private static string? FindGame()
+    /// <summary>
+    /// The game's Release build: the one GAME_DLL names (never built here), else the repository's,
+    /// built first when it is missing. Null, after a message, when there is nothing to measure.
+    /// </summary>
+    private static string? FindOrBuildGame()
     {
         // GAME_DLL points at a game built elsewhere (for example with --artifacts-path).
         if (Environment.GetEnvironmentVariable("GAME_DLL") is { Length: > 0 } given)
         {
-            return File.Exists(given) ? given : null;
+            if (File.Exists(given))
+            {
+                return given;
+            }
+
+            Console.Error.WriteLine($"startup: GAME_DLL names {given}, which does not exist; nothing to measure.");
+            return null;
         }
 
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -126,10 +120,39 @@ internal static class StartupBench
 
         if (dir is null)
         {
+            Console.Error.WriteLine("startup: the bench runs outside the repository and GAME_DLL is not set; nothing to measure.");
             return null;
         }
 
         var game = Path.Combine(dir.FullName, "src", "Shovebed.Desktop", "bin", "Release", "net10.0", "Shovebed.dll");
-        return File.Exists(game) ? game : null;
+        if (File.Exists(game))
+        {
+            return game;
+        }
+
+        Console.Error.WriteLine("startup: the game is not built; building src/Shovebed.Desktop in Release first (this takes a minute)...");
+        var build = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        foreach (var arg in new[] { "build", Path.Combine(dir.FullName, "src", "Shovebed.Desktop"), "-c", "Release", "-v", "quiet", "-nologo" })
+        {
+            build.ArgumentList.Add(arg);
+        }
+
+        using (var process = Process.Start(build))
+        {
+            process?.WaitForExit();
+            if (process is null || process.ExitCode != 0)
+            {
+                Console.Error.WriteLine("startup: the game's build failed (see above); nothing to measure.");
+                return null;
+            }
+        }
+
+        if (File.Exists(game))
+        {
+            return game;
+        }
+
+        Console.Error.WriteLine($"startup: the build finished but {game} is still missing; nothing to measure.");
+        return null;
     }
 }

@@ -80,13 +80,12 @@ var setup = Task.Run(() =>
     var channel = new DelegateHostChannel(hostApp.Call, handler => hostApp.Message += handler);
     HostChannels.Register(settings.HostClassName, () => channel);
     HostBridge.Install(runtime, settings.HostClassName);
-    GameToPlatform.EnterGame();
-    runtime.Scenes.LoadScene(GameBoot.MainScene);
-    // The table's Starts lay the heap (about 100 ms); they touch no raylib, so they run here too.
+    // The splash opens the loading view, which loads the table in the background.
+    GameBoot.StartGame(runtime);
     runtime.RunPendingStarts();
 });
 // The time service (embedded when no address is set) starts off the first frame's path; the
-// clock is synced from it on the main thread once it listens.
+// loading view syncs the clock from it three seconds after it shows.
 TimeServer? timeServer = null;
 var timeStart = Task.Run(() =>
 {
@@ -94,7 +93,6 @@ var timeStart = Task.Run(() =>
     {
         timeServer = settings.TimeServiceAddress.Length == 0 ? TimeServer.Start() : null;
         ServerTime.Endpoint = ServerTimeRequest.BuildEndpoint(timeServer?.BaseAddress.ToString() ?? settings.TimeServiceAddress);
-        runtime.MainThread.Post(() => GameControl.Instance.SyncNetWorkTime(static _ => { }));
     }
     catch (Exception ex) when (ex is System.Net.HttpListenerException or InvalidOperationException)
     {

@@ -18,18 +18,18 @@ public sealed class TimeServer : IDisposable
 
     private const int PortAttempts = 8;
 
-    private readonly IClock m_clock;
-    private readonly HttpListener m_listener;
-    private readonly Task m_loop;
-    private int m_disposed;
+    private readonly IClock _clock;
+    private readonly HttpListener _listener;
+    private readonly Task _loop;
+    private int _disposed;
 
     private TimeServer(IClock clock, HttpListener listener, int port)
     {
-        m_clock = clock;
-        m_listener = listener;
+        _clock = clock;
+        _listener = listener;
         Port = port;
         BaseAddress = new Uri($"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}/");
-        m_loop = Task.Run(ServeAsync);
+        _loop = Task.Run(ServeAsync);
     }
 
     public int Port { get; }
@@ -73,21 +73,21 @@ public sealed class TimeServer : IDisposable
     /// <summary>The answer body for now.</summary>
     public string CurrentTimeJson()
     {
-        var ms = new DateTimeOffset(DateTime.SpecifyKind(m_clock.LocalNow, DateTimeKind.Local)).ToUnixTimeMilliseconds();
+        var ms = new DateTimeOffset(DateTime.SpecifyKind(_clock.LocalNow, DateTimeKind.Local)).ToUnixTimeMilliseconds();
         return "{\"currentTime\":" + ms.ToString(CultureInfo.InvariantCulture) + "}";
     }
 
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref m_disposed, 1) != 0)
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
         {
             return;
         }
 
-        m_listener.Close();
+        _listener.Close();
         try
         {
-            m_loop.Wait(TimeSpan.FromSeconds(2));
+            _loop.Wait(TimeSpan.FromSeconds(2));
         }
         catch (AggregateException)
         {
@@ -104,16 +104,16 @@ public sealed class TimeServer : IDisposable
 
     private async Task ServeAsync()
     {
-        while (Volatile.Read(ref m_disposed) == 0)
+        while (Volatile.Read(ref _disposed) == 0)
         {
             HttpListenerContext context;
             try
             {
-                context = await m_listener.GetContextAsync().ConfigureAwait(false);
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
             }
             catch (Exception failure) when (failure is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
-                if (Volatile.Read(ref m_disposed) == 0)
+                if (Volatile.Read(ref _disposed) == 0)
                 {
                     Log.Error($"time service stopped: {failure.Message}");
                 }

@@ -37,17 +37,17 @@ public sealed class HostBridgeTests : IDisposable
     [Fact]
     public void Batched_reward_groups_credit_the_ledger_and_the_user_info_reports_it()
     {
-        GameToPlatform.LaunchEvent([1, 1, 1, 3, 3]);
+        GameToPlatform.LaunchEvent([10001, 10001, 10005, 10006, 10006]);
         (bool Ok, int Point, float Cash, string Currency)? info = null;
         GameToPlatform.GetUserInfo((ok, point, cash, currency) => info = (ok, point, cash, currency));
         Assert.Null(info);
 
         m_engine.StepFrames(2);
 
-        Assert.Equal((true, 3, 0.02f, "USD"), info);
+        Assert.Equal((true, 102, 0.2f, "USD"), info);
         // The host keeps its balances on disk, apart from the game.
         var reopened = new AccountLedger(m_folder);
-        Assert.Equal((3L, 2L), (reopened.Coins, reopened.CashCents));
+        Assert.Equal((102L, 20L), (reopened.Coins, reopened.CashCents));
     }
 
     [Fact]
@@ -93,6 +93,21 @@ public sealed class HostBridgeTests : IDisposable
         var text = m_host.GetABText(mapped);
         using var json = JsonDocument.Parse(text);
         Assert.True(json.RootElement[0].TryGetProperty(member, out _), $"{mapped} lacks {member}");
+    }
+
+    [Fact]
+    public void The_exchange_rate_request_logs_the_action_it_was_given_and_answers_the_hosts_rate()
+    {
+        using var cap = Log.Capture();
+        float? rate = null;
+        Action<float> action = r => rate = r;
+
+        GameToPlatform.GetMidValueRate(action);
+        m_engine.StepFrames(2);
+
+        Assert.Contains(cap.Lines, l => l.Message == "获取与美元汇率 : " + action);
+        Assert.DoesNotContain(cap.Lines, l => l.Message.Contains(action.Method.Name, StringComparison.Ordinal));
+        Assert.Equal(1f, rate);
     }
 
     [Fact]

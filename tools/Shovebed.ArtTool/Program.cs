@@ -17,3 +17,5 @@ var folder = Path.Combine(content, "UI", "Atlas");
 AtlasPacker.Write(folder, "Common", book.Common());
 AtlasPacker.Write(folder, "Redeem", book.Redeem());
 AtlasPacker.Write(folder, "Lang", book.Lang());
+AtlasPacker.Write(folder, "Slot", new SlotBook(art).Slot());
+Surfaces.Write(Path.Combine(content, "Textures"));

@@ -123,6 +123,7 @@ internal sealed class SpriteBook
             new("icon_collection", 128, 128, null, PaintCollection),
         };
 
+        list.AddRange(GuideArt.Sprites());
         list.AddRange(Goods());
         return list;
     }
@@ -240,7 +241,7 @@ internal sealed class SpriteBook
         c.Fill(Sdf.Rotate(Sdf.Ellipse(42, 60, 11, 6), 42, 60, -40f), Palette.White.WithAlpha(0.6f));
     }
 
-    private static void PaintChest(Canvas c)
+    internal static void PaintChest(Canvas c)
     {
         c.Soft(Sdf.RoundRect(14, 30, 118, 114, 8), new Rgba(0, 0, 0, 0.45f), 6f);
         var lid = Sdf.Intersect(Sdf.RoundRect(12, 18, 116, 90, 26), Sdf.Above(58));

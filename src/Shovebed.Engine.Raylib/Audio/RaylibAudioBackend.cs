@@ -43,6 +43,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _opening = Task.Run(() =>
         {
+            AlsaErrors.Silence();
             RL.InitAudioDevice();
             return (bool)RL.IsAudioDeviceReady();
         });

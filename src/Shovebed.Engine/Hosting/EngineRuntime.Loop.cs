@@ -30,7 +30,7 @@ public sealed partial class EngineRuntime
             Input.BeginFrame();
             if (InputSource is { } source)
             {
-                Raise(() => source.Poll(Input));
+                Poll(source);
             }
 
             FlushStarts();
@@ -38,13 +38,13 @@ public sealed partial class EngineRuntime
             Sequences.ResumeFrame();
             foreach (var system in _frameSystems.Snapshot())
             {
-                Raise(() => system.Frame(Time));
+                RunFrameSystem(system);
             }
 
             _lateWalk.Run();
             if (Renderer is { } renderer)
             {
-                Raise(() => renderer.Render(this));
+                Render(renderer);
             }
 
             Sequences.ResumeEndOfFrame();
@@ -102,7 +102,7 @@ public sealed partial class EngineRuntime
                 var dt = (float)step;
                 foreach (var system in _fixedSystems.Snapshot())
                 {
-                    Raise(() => system.FixedStep(dt));
+                    RunFixedStepSystem(system, dt);
                 }
             }
             finally
@@ -112,6 +112,56 @@ public sealed partial class EngineRuntime
 
             // Objects destroyed in a step leave before the next one (a coin caught by a trigger).
             FlushDestroys();
+        }
+    }
+
+    // One guard per kind of call, not a closure per call: the loop makes these calls every frame
+    // and every step, and a lambda capturing the system allocated on each.
+    private void Poll(Input.IInputSource source)
+    {
+        try
+        {
+            source.Poll(Input);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
+        }
+    }
+
+    private void RunFrameSystem(IFrameSystem system)
+    {
+        try
+        {
+            system.Frame(Time);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
+        }
+    }
+
+    private void Render(IRenderer renderer)
+    {
+        try
+        {
+            renderer.Render(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
+        }
+    }
+
+    private static void RunFixedStepSystem(IFixedStepSystem system, float dt)
+    {
+        try
+        {
+            system.FixedStep(dt);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
         }
     }
 

@@ -86,16 +86,18 @@ public sealed class SceneManager
 
     /// <summary>
     /// Loads a scene in the background as a runtime sequence. Returns null (and logs) for an
-    /// unknown name.
+    /// unknown name. With <paramref name="allowSceneActivation"/> false the scene is held back
+    /// from the start: a builder without waits finishes inside this call, so setting the flag on
+    /// the returned operation would come too late.
     /// </summary>
-    public SceneLoadOperation? LoadSceneAsync(string name)
+    public SceneLoadOperation? LoadSceneAsync(string name, bool allowSceneActivation = true)
     {
         if (!TryCreate(name, out var scene, out var build))
         {
             return null;
         }
 
-        var operation = new SceneLoadOperation(name, scene);
+        var operation = new SceneLoadOperation(name, scene) { AllowSceneActivation = allowSceneActivation };
         var sequence = _runtime.Sequences.Start(LoadRoutine(operation, build));
         if (sequence.Faulted)
         {

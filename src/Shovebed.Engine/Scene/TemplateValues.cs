@@ -37,6 +37,19 @@ public static class TemplateValues
         return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : Missing<float>(name, v, "a number");
     }
 
+    public static int Int(JsonElement p, string name, int fallback) => Int(p, name) ?? fallback;
+
+    /// <summary>A whole number; 2.5 or a text is of the wrong kind.</summary>
+    public static int? Int(JsonElement p, string name)
+    {
+        if (Field(p, name) is not { } v)
+        {
+            return null;
+        }
+
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Missing<int>(name, v, "a whole number");
+    }
+
     public static bool Bool(JsonElement p, string name, bool fallback) => Bool(p, name) ?? fallback;
 
     public static bool? Bool(JsonElement p, string name)

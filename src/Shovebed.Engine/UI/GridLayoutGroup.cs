@@ -23,6 +23,9 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
 
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Whether the first row sits at the top or at the bottom of the block of cells.</summary>
+    public GridStartAxis StartRow { get; set; } = GridStartAxis.Top;
+
     /// <summary>Columns for the current width and child count.</summary>
     public int ColumnCount(int childCount)
     {
@@ -82,7 +85,8 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
             var col = i % cols;
             var row = i / cols;
             var x = startX + (col * (CellSize.X + Spacing.X));
-            var y = startY + (row * (CellSize.Y + Spacing.Y));
+            var rowFromTop = StartRow == GridStartAxis.Bottom ? rows - 1 - row : row;
+            var y = startY + (rowFromTop * (CellSize.Y + Spacing.Y));
             var anchor = new Vector2(0, 1);
             if (c.AnchorMin != anchor || c.AnchorMax != anchor)
             {

@@ -2,10 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Shovebed.Engine.Rendering;
+using Shovebed.Engine.Scene;
 
 namespace Shovebed.Engine.UI;
 
-/// <summary>Small readers for the UI entries of templates; a missing field keeps the fallback.</summary>
+/// <summary>
+/// Small readers for the UI entries of templates. A missing field keeps the fallback; a scalar of
+/// the wrong kind keeps it too and is logged as <see cref="TemplateValues"/> logs it, so a typo in
+/// a template shows up; a malformed rect or colour throws, so a broken screen fails where it loads.
+/// </summary>
 public static class UiJson
 {
     public static Vector2 Vec2(JsonElement e, string name, Vector2 fallback)
@@ -43,17 +48,13 @@ public static class UiJson
         return new Vector4(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
     }
 
-    public static float Float(JsonElement e, string name, float fallback) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+    public static float Float(JsonElement e, string name, float fallback) => TemplateValues.Float(e, name, fallback);
 
-    public static int Int(JsonElement e, string name, int fallback) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : fallback;
+    public static int Int(JsonElement e, string name, int fallback) => TemplateValues.Int(e, name, fallback);
 
-    public static bool Bool(JsonElement e, string name, bool fallback) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+    public static bool Bool(JsonElement e, string name, bool fallback) => TemplateValues.Bool(e, name, fallback);
 
-    public static string? String(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    public static string? String(JsonElement e, string name) => TemplateValues.String(e, name);
 
     /// <summary>"#RRGGBB[AA]" or [r, g, b, a] in 0..1.</summary>
     public static Color Color(JsonElement e, string name, Color fallback)

@@ -18,6 +18,8 @@ public static class GameBoot
 {
     public const string MainScene = "Main";
 
+    public const string SplashScene = "Splash";
+
     /// <summary>The content path the scene "Main" is built from.</summary>
     public const string MainSceneTemplate = "Scenes/Main";
 
@@ -36,6 +38,7 @@ public static class GameBoot
         CommonPrefsMgr.Configure(store, settings.PrefsKey, settings.PrefsIv);
         TimeMgr.Configure(runtime.Clock);
         GameRandom.Seed(unchecked((int)(runtime.Clock.RealtimeSinceStartup * 1000.0) ^ runtime.Clock.LocalNow.Millisecond));
+        runtime.Scenes.Register(SplashScene, BuildSplash);
         runtime.Scenes.Register(MainScene, BuildMain);
 
         // The view manager outlives scene loads; the table hands it its Ground canvas at start.
@@ -50,6 +53,22 @@ public static class GameBoot
 
         // The player hears of it when progress stops reaching the disk.
         SaveStatusWatch.Create(runtime);
+    }
+
+    /// <summary>
+    /// The start-up component's work: the first install's version code is noted (the host is not
+    /// connected yet, so the framework's default answers), then the splash scene takes over.
+    /// </summary>
+    public static void StartGame(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var prefs = CommonPrefsMgr.Instance;
+        if (prefs.VersionCodeForFirstInstall == -1)
+        {
+            prefs.VersionCodeForFirstInstall = Common.GameCore.AppFace.Instance.GetVersionCode();
+        }
+
+        runtime.Scenes.LoadScene(SplashScene);
     }
 
     /// <summary>Layer names and template component names are process-wide; they are set once.</summary>
@@ -70,9 +89,12 @@ public static class GameBoot
             RenderingComponents.Register(ComponentRegistry.Global);
             TableComponents.Register(ComponentRegistry.Global);
             TextComponents.Register(ComponentRegistry.Global);
+            Slot.SlotComponents.Register(ComponentRegistry.Global);
             s_registered = true;
         }
     }
+
+    private static void BuildSplash(Scene scene) => scene.CreateObject(nameof(Splash.SplashMgr)).AddComponent<Splash.SplashMgr>();
 
     private static void BuildMain(Scene scene)
     {

@@ -48,7 +48,6 @@ internal static class GameState
         GameManager.ResetForTests();
         CoinObject.ClearRegistriesForTests();
         TowerClip.ResetForTests();
-        CoinSpawner.CollectionAmount = CoinSpawner.DefaultCollectionAmount;
 
         // The framework.
         NoticeCenter.ResetForTests();

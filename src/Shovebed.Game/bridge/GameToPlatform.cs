@@ -43,7 +43,7 @@ public static partial class GameToPlatform
     public static void GetMidValueRate(Action<float> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Log.Info("获取与美元汇率 : " + action.Method.Name);
+        Log.Info("获取与美元汇率 : " + action);
         AddListener((int)ENotice.CurrencyRate, payload => action(float.Parse(payload, NumberStyles.Float, CultureInfo.InvariantCulture)));
         InvokeAndroid("GetMidValue");
     }

@@ -6,7 +6,8 @@ namespace Shovebed.AppFace;
 
 /// <summary>
 /// Connects the game to its host at start-up: the inbound bridge's kept object, the outbound
-/// bridge's host class, the framework's host interface, analytics and the banner.
+/// bridge's host class, analytics and the banner. The framework's host interface is assembled
+/// by the splash scene.
 /// </summary>
 public static class HostBridge
 {
@@ -15,7 +16,6 @@ public static class HostBridge
         ArgumentNullException.ThrowIfNull(runtime);
         PlatformToGame.Create(runtime);
         GameToPlatform.Configure(runtime, hostClassName);
-        Common.GameCore.AppFace.Self.AssembleAppFace(AppFaceMgr.Instance);
         Utils.UploadSink = static (code, entrance, tab, remark) => GameToPlatform.Upload103(code, "", entrance, tab, remark);
         BannerHost.Sink = BannerMgr.Instance.ShowBanner;
 

@@ -10,11 +10,31 @@ public sealed partial class GameControl
 {
     public const double RequestTimeoutSeconds = 10.0;
 
-    /// <summary>Syncs the economy's clock with the server; <paramref name="callback"/> hears whether it worked.</summary>
+    /// <summary>
+    /// Syncs the economy's clock with the server; <paramref name="callback"/> hears whether it
+    /// worked. An answer that holds no usable time is offered for retrying like a failed request:
+    /// the loading view waits for a success, so a refusal alone would leave the player stuck there.
+    /// </summary>
     public void SyncNetWorkTime(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        CheckNetWorkTime((ok, json) => callback(ok && ServerTime.Apply(json)), false);
+        CheckNetWorkTime(
+            (ok, json) =>
+            {
+                if (!ok)
+                {
+                    callback(false);
+                }
+                else if (ServerTime.Apply(json))
+                {
+                    callback(true);
+                }
+                else
+                {
+                    RetryDialog.Open(retry => Retried(retry, callback), true);
+                }
+            },
+            false);
     }
 
     /// <summary>
@@ -51,6 +71,18 @@ public sealed partial class GameControl
             Log.Info(json);
             callback?.Invoke(true, json);
         });
+    }
+
+    private void Retried(bool retry, Action<bool> callback)
+    {
+        if (retry)
+        {
+            SyncNetWorkTime(callback);
+        }
+        else
+        {
+            callback(false);
+        }
     }
 
     /// <summary>One GET with a time-out of <see cref="RequestTimeoutSeconds"/> of real time; the answer comes in a later frame.</summary>

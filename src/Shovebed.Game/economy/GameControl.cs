@@ -5,6 +5,7 @@ using Common.GameCore.MVC;
 using Shovebed.ABTest;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Sequences;
+using Shovebed.Slot;
 
 namespace Shovebed;
 
@@ -64,6 +65,7 @@ public sealed partial class GameControl : BaseControl<GameControl>
         m_batching = StartSequence(BatchGroupSync());
         GameModel.Instance.ReginNickelByRestart();
         UIMgr.GetView<GameView>().Open();
+        UIMgr.GetView<SlotView>().Open();
     }
 
     /// <summary>Replaces the local coin and cash balances with the host's, when the host keeps them.</summary>

@@ -45,11 +45,11 @@ public sealed partial class GameModel
             case GoodType.Cash:
                 // Cash goods count in hundredths of the currency unit.
                 AddCash(bag.count);
-                GameControl.Instance.CasheALotOfGroup(record.Group, bag.count);
+                QueueForHost(record, bag.count);
                 return;
             case GoodType.Coin:
                 AddCoins(bag.count);
-                GameControl.Instance.CasheALotOfGroup(record.Group, bag.count);
+                QueueForHost(record, bag.count);
                 return;
             default:
                 return;
@@ -137,5 +137,18 @@ public sealed partial class GameModel
             isCashHeap = false;
             Log.Error(string.Format(CultureInfo.InvariantCulture, "json解释错误：{0}", failure.Message));
         }
+    }
+
+    // A bag counts coins (or hundredths of cash); the host credits a goods' group with that goods'
+    // value. So a bag goes over as value-sized copies, and the host books what the player got.
+    private static void QueueForHost(GoodsCfg record, int amount)
+    {
+        var value = Math.Max(1, record.Param1);
+        if (amount % value != 0)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "奖励包数量{0}不是物品{1}面值{2}的整数倍，多出的部分不会同步", amount, record.Key, value));
+        }
+
+        GameControl.Instance.CasheALotOfGroup(record.Group, amount / value);
     }
 }

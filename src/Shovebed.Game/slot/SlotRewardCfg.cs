@@ -41,13 +41,7 @@ public sealed class SlotRewardCfg : AbstractConfig
     public int Index => Row.slot_index;
 
     /// <summary>Main-screen effect of the reward's kind; empty for kinds without one.</summary>
-    public string EffectPath => Type switch
-    {
-        ESlotRewardType.Box => "UI/Prefab/SlotChest",
-        ESlotRewardType.Letter => "UI/Prefab/SlotLetter",
-        ESlotRewardType.Bucket => "UI/Prefab/SlotBell",
-        _ => "",
-    };
+    public string EffectPath => SlotEffectPath.Of(Type);
 
     /// <summary>The weight of one balance tier (1, 2 or 3); any other tier weighs nothing.</summary>
     public int GetWeight(int tier)

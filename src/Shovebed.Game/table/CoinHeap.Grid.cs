@@ -14,7 +14,6 @@ public sealed partial class CoinHeap
     public void CreateGrid(LevelData levelData)
     {
         gridTiles.Clear();
-        m_shapeTiles.Clear();
         var s = GetTileSize(levelData);
         var half = s * 0.5f;
         var min = new Vector2(float.PositiveInfinity);
@@ -32,7 +31,6 @@ public sealed partial class CoinHeap
 
                 var p = GetTilePosition(levelData, x, y, s);
                 gridTiles.Add(p);
-                m_shapeTiles.Add(cell == CellType.Normal);
                 min = Vector2.Min(min, p - half);
                 max = Vector2.Max(max, p + half);
             }

@@ -50,9 +50,6 @@ public sealed partial class CoinHeap : Component
     public bool enalbe_physics;
 #pragma warning restore IDE1006
 
-    /// <summary>Per tile of <see cref="gridTiles"/>: whether it is a cell of one of the template's numbered shapes.</summary>
-    private readonly List<bool> m_shapeTiles = [];
-
     /// <summary>Lays the next heap in its first step and ends.</summary>
     public IEnumerator Spawn()
     {
@@ -98,7 +95,6 @@ public sealed partial class CoinHeap : Component
 
         list.Clear();
         gridTiles.Clear();
-        m_shapeTiles.Clear();
         baseCount = 0;
     }
 
@@ -120,7 +116,6 @@ public sealed partial class CoinHeap : Component
         {
             Log.Error($"CoinHeap: formation {cfg.Key}: {failure.Message}");
             gridTiles.Clear();
-            m_shapeTiles.Clear();
             return;
         }
 
@@ -139,10 +134,6 @@ public sealed partial class CoinHeap : Component
             Log.Error($"CoinHeap: formation {cfg.Key} gives no tower height.");
         }
 
-        // A second height, when the formation gives one, is that of the towers standing on the
-        // template's numbered shapes: a low bed with a few tall towers, as on a real table.
-        var shapeHeight = cfg.HeightArr.Length > 1 ? cfg.HeightArr[1] : heightCount;
-
         // The bottom layer rests on the surface; items of any thickness share the one origin.
         playGround ??= manager.playGround;
         var top = playGround?.Bounds.Max.Y ?? 0f;
@@ -152,9 +143,9 @@ public sealed partial class CoinHeap : Component
         var rotation = MathUtil.EulerToQuaternion(s_layEuler);
         for (var i = 0; i < n; i++)
         {
-            var layers = m_shapeTiles[i] ? shapeHeight : heightCount;
+            // Every tower holds heightCount items of one goods; a second height in the table is not used.
             var tile = gridTiles[i];
-            for (var j = 0; j < layers; j++)
+            for (var j = 0; j < heightCount; j++)
             {
                 var item = spawner.GetObjectFromPool(goods[i], Transform);
                 if (item is null)

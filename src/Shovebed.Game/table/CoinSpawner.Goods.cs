@@ -4,6 +4,7 @@ using System.Text.Json;
 using Common.GameCore;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
+using Shovebed.Collect;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
 using Shovebed.Slot;
@@ -23,14 +24,6 @@ public sealed partial class CoinSpawner
 
     /// <summary>Slot rewards of this key fall from the bar spouts.</summary>
     public const int BarRewardId = 10;
-
-    /// <summary>
-    /// How many of a collectable the player holds. The collection keeps its amounts in the store
-    /// under the collection keys, so that is what we read until the collection model takes over.
-    /// </summary>
-    internal static Func<int, int> CollectionAmount { get; set; } = DefaultCollectionAmount;
-
-    internal static int DefaultCollectionAmount(int goodsId) => global::Shovebed.PlayerPrefsMgr.Instance.GetCollectionAmount(goodsId);
 
     /// <summary>Drops the shake fruit of the shake prop.</summary>
     public void SpawnFruit() => SpawnFruitById(ShakeFruitGoods, GetRandomPos(highHeight));
@@ -186,7 +179,7 @@ public sealed partial class CoinSpawner
     public static int[] GetGoodByWeight(int group, int count)
     {
         var records = GetListByGroup(group);
-        if (CollectionAmount(ScarceLetterGoods) >= 2)
+        if (CollectModel.Instance.Data[ScarceLetterGoods] >= 2)
         {
             records = [.. records.Where(r => r.GoodId != ScarceLetterGoods)];
         }

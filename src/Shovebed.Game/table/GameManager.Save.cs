@@ -14,12 +14,6 @@ public sealed partial class GameManager
     /// </summary>
     internal static Action? TableRestore { get; set; }
 
-    /// <summary>Wipes every tower clip's list before a restore rebuilds the heap.</summary>
-    internal static Action? TowerClipClear { get; set; }
-
-    /// <summary>Gives a restored heap item (flag 0 or 1) its tower clip back.</summary>
-    internal static Action<CoinObject>? TowerClipInit { get; set; }
-
     /// <summary>Writes every item on the table, then the spawner's queues.</summary>
     public void Save()
     {
@@ -86,7 +80,7 @@ public sealed partial class GameManager
             return;
         }
 
-        TowerClipClear?.Invoke();
+        TowerClip.Clear();
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         var text = prefs.LastCoinInfo;
         prefs.LastCoinInfo = "";
@@ -163,15 +157,8 @@ public sealed partial class GameManager
         item.TowerFlag = data.isTowerClip;
         if (data.isTowerClip is 0 or 1)
         {
-            if (TowerClipInit is { } init)
-            {
-                init(item);
-            }
-            else if (data.isTowerClip == 0 && !CoinObject.CoinList.Contains(item))
-            {
-                // Without the clips a standing heap item still counts as touched, as the heap lays it.
-                CoinObject.CoinList.Add(item);
-            }
+            // Flag 0 stands again as a still trigger volume of the heap; flag 1 only gets its clip back.
+            TowerClip.Attach(item);
         }
 
         item.Transform.SetPositionAndRotation(position, rotation);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Common.GameCore;
 using Common.GameCore.Config;
 using Game;
+using Shovebed.Collect;
 using Shovebed.Data;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Rendering;
@@ -101,7 +102,7 @@ public sealed partial class GameView
                 GameViewHooks.OpenChestDialog(bags);
                 break;
             case GoodType.Alphabet:
-                GameViewHooks.AddCollect(cfg.Key);
+                CollectModel.Instance.AddData(cfg.Key, 1);
                 PlayCollectAlphabetRibbon(cfg);
                 break;
             default:

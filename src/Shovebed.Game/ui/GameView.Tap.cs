@@ -4,6 +4,7 @@ using Game;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Sequences;
 using Shovebed.Engine.UI;
+using Shovebed.Slot;
 
 namespace Shovebed;
 
@@ -22,12 +23,28 @@ public sealed partial class GameView
     {
         cd_time = seconds;
         var nickels = GameModel.Instance.NickelCount;
-        GameViewHooks.RefreshNickelCount(nickels);
-        GameViewHooks.RefreshNickelCDTime(nickels);
+        RefreshSlotNickels(nickels, count: true);
     }
 
     /// <summary>Whole seconds of unlimited drops left, rounded up.</summary>
     public int GetUnlimitTime() => (int)MathF.Ceiling(cd_time);
+
+    /// <summary>The slot machine shows the nickels; it may not be up yet (or at all, in the table's own tests).</summary>
+    private static void RefreshSlotNickels(int nickels, bool count)
+    {
+        if (UIMgr.GetState<SlotView>() == EViewState.None)
+        {
+            return;
+        }
+
+        var slot = UIMgr.GetView<SlotView>();
+        if (count)
+        {
+            slot.RefreshNickelCount(nickels);
+        }
+
+        slot.RefreshNickelCDTime(nickels);
+    }
 
     private void StartTapLoop()
     {
@@ -43,11 +60,10 @@ public sealed partial class GameView
 
         cd_time -= m_Root is { } go ? go.Runtime.Time.UnscaledDeltaTime : 0f;
         var nickels = GameModel.Instance.NickelCount;
-        GameViewHooks.RefreshNickelCDTime(nickels);
+        RefreshSlotNickels(nickels, count: false);
         if (cd_time <= 0f)
         {
-            GameViewHooks.RefreshNickelCount(nickels);
-            GameViewHooks.RefreshNickelCDTime(nickels);
+            RefreshSlotNickels(nickels, count: true);
         }
     }
 

@@ -164,16 +164,7 @@ public sealed partial class GameView : BaseView
         NoticeCenter.Instance.Remove(ENotice.GotCoin, OnNotice);
         NoticeCenter.Instance.Register(ENotice.GotCoin, OnNotice);
 
-        var prefs = PlayerPrefsMgr.Instance;
-        if (model.CashValue == 0f && model.CoinCount == 0 && prefs.FirstEnterGame)
-        {
-            if (GiftCardABTest.Instance.bSwitch && GameViewHooks.GuideSwitch() && !prefs.IsGuidComplete)
-            {
-                GameViewHooks.OpenGuide(this);
-            }
-
-            prefs.FirstEnterGame = false;
-        }
+        OpenGuideOnFirstEntry();
     }
 
     public override void OnClose()
@@ -338,10 +329,6 @@ public sealed partial class GameView : BaseView
     }
 
     private void OnClickCoinOrCash(UIButton button) => GameToPlatform.OpenDetail();
-
-    private void OnClickPay(UIButton button) => GameViewHooks.OpenRedeemDialog();
-
-    private void OnClickCollect(UIButton button) => GameViewHooks.OpenCollectDialog();
 
     private int ShakeCdTime => globalCfg?.ShakeCdTime ?? 0;
 

@@ -5,9 +5,8 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the main screen hands over to screens and controllers that come later: the offer
-/// dialogs, the host's detail screen, the collection, the guide and the slot view's nickel
-/// display. Each has an interim answer that keeps the game playable and loses nothing; the
-/// real owners replace them when they start.
+/// dialogs, the host's detail screen and the help dialog. Each has an interim answer that
+/// keeps the game playable and loses nothing; the real owners replace them when they start.
 /// </summary>
 public static class GameViewHooks
 {
@@ -22,23 +21,7 @@ public static class GameViewHooks
 
     private static readonly Action DefaultOpenSettingDialog = static () => Log.Info("GameView: the settings dialog is not installed yet");
 
-    private static readonly Action DefaultOpenRedeemDialog = static () => Log.Info("GameView: the redeem dialog is not installed yet");
-
-    private static readonly Action DefaultOpenCollectDialog = static () => Log.Info("GameView: the collection dialog is not installed yet");
-
-    private static readonly Action<int> DefaultAddCollect = static key =>
-    {
-        var prefs = PlayerPrefsMgr.Instance;
-        prefs.SetCollectionAmount(key, prefs.GetCollectionAmount(key) + 1);
-    };
-
-    private static readonly Func<bool> DefaultGuideSwitch = static () => false;
-
-    private static readonly Action<GameView> DefaultOpenGuide = static _ => Log.Info("GameView: the guide is not installed yet");
-
-    private static readonly Action<int> DefaultRefreshNickelCount = static _ => { };
-
-    private static readonly Action<int> DefaultRefreshNickelCDTime = static _ => { };
+    private static readonly Action DefaultOpenHelpDialog = static () => Log.Info("RedeemDialog: the help dialog is not installed yet");
 
     /// <summary>No nickels left and no unlimited time: the nickels offer. Interim: a toast.</summary>
     public static Action OpenNickelsDialog { get; set; } = DefaultOpenNickelsDialog;
@@ -54,22 +37,8 @@ public static class GameViewHooks
 
     public static Action OpenSettingDialog { get; set; } = DefaultOpenSettingDialog;
 
-    public static Action OpenRedeemDialog { get; set; } = DefaultOpenRedeemDialog;
-
-    public static Action OpenCollectDialog { get; set; } = DefaultOpenCollectDialog;
-
-    /// <summary>A won letter or digit counts into the collection; until the collection model takes over it writes the stored count itself.</summary>
-    public static Action<int> AddCollect { get; set; } = DefaultAddCollect;
-
-    /// <summary>The first entry of a fresh install may open the game guide over the main screen.</summary>
-    public static Func<bool> GuideSwitch { get; set; } = DefaultGuideSwitch;
-
-    public static Action<GameView> OpenGuide { get; set; } = DefaultOpenGuide;
-
-    /// <summary>The slot view's nickel count and cooldown display, refreshed with the current count.</summary>
-    public static Action<int> RefreshNickelCount { get; set; } = DefaultRefreshNickelCount;
-
-    public static Action<int> RefreshNickelCDTime { get; set; } = DefaultRefreshNickelCDTime;
+    /// <summary>The help dialog (the redeem page's question marks open it).</summary>
+    public static Action OpenHelpDialog { get; set; } = DefaultOpenHelpDialog;
 
     /// <summary>Every hook back to its interim answer, as a fresh process starts.</summary>
     internal static void ResetForTests()
@@ -79,13 +48,7 @@ public static class GameViewHooks
         OpenShakeDialog = DefaultOpenShakeDialog;
         OpenChestDialog = DefaultOpenChestDialog;
         OpenSettingDialog = DefaultOpenSettingDialog;
-        OpenRedeemDialog = DefaultOpenRedeemDialog;
-        OpenCollectDialog = DefaultOpenCollectDialog;
-        AddCollect = DefaultAddCollect;
-        GuideSwitch = DefaultGuideSwitch;
-        OpenGuide = DefaultOpenGuide;
-        RefreshNickelCount = DefaultRefreshNickelCount;
-        RefreshNickelCDTime = DefaultRefreshNickelCDTime;
+        OpenHelpDialog = DefaultOpenHelpDialog;
     }
 
     private static bool SpendHeld(Func<bool> use, string tipKey)

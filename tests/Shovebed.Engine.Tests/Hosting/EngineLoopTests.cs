@@ -163,6 +163,42 @@ public sealed class EngineLoopTests
         Assert.Equal(["off:OnEnable", "off:Start", "on:Update", "off:Update", "on:LateUpdate", "off:LateUpdate"], journal);
     }
 
+    [Fact]
+    public void AFrameWithSystemsARendererAndAnInputSourceAllocatesNothing()
+    {
+        var host = Hosts.Create();
+        var quiet = new Quiet();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Runtime.AddFixedStepSystem(new Quiet(), order: i);
+            host.Runtime.AddFrameSystem(new Quiet(), order: i);
+        }
+
+        host.Runtime.Renderer = quiet;
+        host.Runtime.InputSource = quiet;
+        host.StepFrames(10, 0.04f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(100, 0.04f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(quiet.Calls >= 200, "the renderer and the input source were not called");
+    }
+
+    private sealed class Quiet : IFixedStepSystem, IFrameSystem, IRenderer, Engine.Input.IInputSource
+    {
+        public int Calls { get; private set; }
+
+        public void FixedStep(float dt) => Calls++;
+
+        public void Frame(FrameTime time) => Calls++;
+
+        public void Render(EngineRuntime runtime) => Calls++;
+
+        public void Poll(Engine.Input.InputState state) => Calls++;
+    }
+
     private sealed class StepCounter : IFixedStepSystem
     {
         public int Steps { get; private set; }

@@ -52,6 +52,24 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
+    public void ABuilderWithoutWaitsIsHeldBackWhenTheLoadIsAskedForWithActivationOff()
+    {
+        var host = Hosts.Create();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Plain", s => { s.CreateObject("table"); });
+
+        var op = scenes.LoadSceneAsync("Plain", allowSceneActivation: false);
+        host.StepFrames(3);
+
+        Assert.NotNull(op);
+        Assert.False(op.IsDone);
+        Assert.NotEqual("Plain", scenes.ActiveScene.Name);
+        op.AllowSceneActivation = true;
+        host.StepFrame();
+        Assert.Equal("Plain", scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void AWaitingSequenceResumesOnceTheLoadIsDone()
     {
         var host = Hosts.Create();

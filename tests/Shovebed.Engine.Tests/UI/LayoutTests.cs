@@ -34,6 +34,26 @@ public sealed class LayoutTests
         Assert.Equal(new Vector2(350, 230), layout.PreferredSize());
     }
 
+    [Fact]
+    public void AGridStartingFromTheBottomStacksItsCellsUpwards()
+    {
+        var ui = new UiFixture();
+        var strip = ui.Add("Strip", size: new Vector2(100, 330));
+        strip.AnchorMin = strip.AnchorMax = strip.Pivot = Vector2.Zero;
+        strip.AnchoredPosition = Vector2.Zero;
+        var layout = strip.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(100, 100);
+        layout.Spacing = new Vector2(0, 15);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 1;
+        layout.StartRow = GridStartAxis.Bottom;
+        var cells = Enumerable.Range(0, 3).Select(i => ui.Add($"Cell{i}", strip)).ToArray();
+
+        ui.Root.BuildDrawList();
+
+        Assert.Equal([0f, 115f, 230f], cells.Select(c => c.GetWorldCorners()[0].Y));
+    }
+
     [Theory]
     [InlineData(0f, 300f, 300f)] // down within range
     [InlineData(0f, 5000f, 1000f)] // clamped at the bottom of the content

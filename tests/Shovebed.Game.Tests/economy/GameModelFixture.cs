@@ -48,8 +48,14 @@ public abstract class GameModelFixture : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         GameState.ResetAll();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a fixture built on this one tears down first.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     /// <summary>A view that records each update with the balance it could read at that moment.</summary>

@@ -7,18 +7,19 @@ namespace Shovebed.Game.Tests.Economy;
 public sealed class GameModelRewardTests : GameModelFixture
 {
     [Theory]
-    [InlineData(10003, 7, 7, 0f, 0, 0, 1)]
-    [InlineData(10006, 250, 0, 2.5f, 0, 0, 3)]
+    [InlineData(10003, 70, 70, 0f, 0, 0, 7)]
+    [InlineData(10006, 250, 0, 2.5f, 0, 0, 25)]
+    [InlineData(1001, 30, 30, 0f, 0, 0, 30)]
     [InlineData(4001, 2, 0, 0f, 2, 0, 0)]
     [InlineData(4002, 3, 0, 0f, 0, 3, 0)]
     [InlineData(5001, 1, 0, 0f, 0, 0, 0)]
     [InlineData(6001, 1, 0, 0f, 0, 0, 0)]
-    public void ABagIsBookedByTheKindOfItsGoods(int goodsId, int count, int coins, float cash, int walls, int shakes, int syncedGroup)
+    public void ABagIsBookedByTheKindOfItsGoodsAndGoesToTheHostInCopiesOfThatGoods(int goodsId, int count, int coins, float cash, int walls, int shakes, int copies)
     {
         Model.RewardBag(new Bag(goodsId, count));
 
         Assert.Equal((coins, cash, walls, shakes), (Prefs.CoinCount, Prefs.CashValue, Prefs.WallTimes, Prefs.ShakeTimes));
-        Assert.Equal(Enumerable.Repeat(syncedGroup, syncedGroup == 0 ? 0 : count), GameControl.Instance.GroupList);
+        Assert.Equal(Enumerable.Repeat(ConfigMgr.Instance.GetConfig<GoodsCfg>(goodsId)!.Group, copies), GameControl.Instance.GroupList);
     }
 
     [Theory]
@@ -68,10 +69,10 @@ public sealed class GameModelRewardTests : GameModelFixture
     [Fact]
     public void BagsAreBookedInOrderAndTheirGroupsQueueInThatOrder()
     {
-        Model.RewardBags([new Bag(1001, 3), new Bag(10007, 2), new Bag(4001, 1), new Bag(10001, 1)]);
+        Model.RewardBags([new Bag(1001, 3), new Bag(10007, 100), new Bag(4001, 1), new Bag(10001, 1)]);
 
         Assert.Equal(4, Model.CoinCount);
-        Assert.Equal(0.02f, Model.CashValue);
+        Assert.Equal(1f, Model.CashValue);
         Assert.Equal(1, Model.WallTimes);
         var coin = ConfigMgr.Instance.GetConfig<GoodsCfg>(1001)!.Group;
         var cash = ConfigMgr.Instance.GetConfig<GoodsCfg>(10007)!.Group;

@@ -22,7 +22,7 @@ public sealed class SlotTablesTests : GameModelFixture
         Assert.NotEmpty(lottery);
         Assert.All(lottery, row => Assert.True(goods.Contains(row.GoodId), $"lottery row {row.Key} drops unknown goods {row.GoodId}"));
         Assert.All(lottery, row => Assert.True(row.Weight > 0, $"lottery row {row.Key} weighs {row.Weight}"));
-        Assert.Equal(Enumerable.Range(1, 11), rewards.Select(r => r.Key));
+        Assert.Equal(Enumerable.Range(1, 12), rewards.Select(r => r.Key));
     }
 
     [Fact]
@@ -64,6 +64,9 @@ public sealed class SlotTablesTests : GameModelFixture
         Assert.Equal(Enumerable.Range(1, rewards.Count(r => r.Index > 0)), onReels);
         Assert.Contains(rewards, r => r.Type is ESlotRewardType.None or ESlotRewardType.NoReward && r.Index <= 0);
         Assert.Equal(ESlotRewardType.NoReward, rewards.Single(r => r.Key == 11).Type);
+
+        // Only a spin of kind None can be offered again: without such a row the offer never comes.
+        Assert.Contains(rewards, r => r.Type == ESlotRewardType.None && r.Weight > 0);
     }
 
     [Theory]

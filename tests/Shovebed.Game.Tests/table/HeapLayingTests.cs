@@ -73,7 +73,8 @@ public sealed class HeapLayingTests : IDisposable
             Heap.SpawnInternal(cfg);
             var items = Heap.list;
             Assert.Equal(Heap.baseCount, Heap.gridTiles.Count);
-            Assert.True(items.Count >= Heap.baseCount * cfg.HeightArr[0], $"formation {cfg.Key}: {items.Count} items");
+            // Every tower holds the formation's first height of one goods; a second height is not used.
+            Assert.Equal(Heap.baseCount * cfg.HeightArr[0], items.Count);
             var footprints = items.Select(Footprint).ToArray();
             foreach (var (item, box) in items.Zip(footprints))
             {

@@ -52,6 +52,7 @@ public sealed class PlateTests : IDisposable
     public void AHardPushOrderedDuringAStrokeWaitsForTheReturnThenSweepsAndLaysANewHeap()
     {
         Assert.True(_table.Host.RunUntil(() => Plate.Phase == PlatePhase.Step, 2f, Step));
+        _table.StopSlotMachine();
         _table.Host.RunFor(0.5f, Step);
         _table.Manager.SetPushHard();
         Assert.Equal(PlatePhase.Step, Plate.Phase);

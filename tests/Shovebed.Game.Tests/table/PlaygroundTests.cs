@@ -72,11 +72,22 @@ public sealed class PlaygroundTests : IDisposable
     }
 
     [Fact]
-    public void NoPlaygroundItemsMeansABounceDoesNothing()
+    public void NoPlaygroundItemsMeansABounceMovesNothingAndLeavesTheHeapStanding()
     {
+        _table.Host.RunFor(0.3f, 0.02f);
+        var items = CoinObject.AllCoins.ToList();
+        Assert.NotEmpty(items);
+        var before = items.Select(i => (i.Body.Velocity, i.Body.AngularVelocity)).ToList();
+        var standing = TowerClip.List.Count;
+        Assert.True(standing > 0, "the start laid no standing heap");
+
+        // Items that never touched the table are on it but no playground items.
         CoinObject.CoinList.Clear();
-        _table.Manager.BounceUp(Vector3.UnitY);
+        _table.Manager.BounceUp(Vector3.UnitY * 400f);
         _table.Manager.BounceUpLarge(Vector3.UnitY);
+
+        Assert.Equal(before, items.Select(i => (i.Body.Velocity, i.Body.AngularVelocity)));
+        Assert.Equal(standing, TowerClip.List.Count);
     }
 
     private CoinObject Landed(Vector3 at)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Storage;
 
 namespace Shovebed.Game.Tests.Table;
@@ -95,6 +96,46 @@ public sealed class SaveRestoreTests : IDisposable
         Assert.True(table.Host.RunUntil(() => table.RewardSpawns.Count == 3, 4f, 0.02f));
         Assert.Equal([10002, 10003, 10004], CoinObject.AllCoins.Where(c => c.RewardId == 9).Select(c => c.CoinType));
         Assert.DoesNotContain(24, table.Clips);
+    }
+
+    [Fact]
+    public void AStandingHeapSavedUntouchedComesBackStandingAndWakesAsAWholeUnderOneCoin()
+    {
+        _table = new SpawnerTestTable();
+        _table.RunStart();
+        var laid = CoinObject.AllCoins.Count(c => c.TowerFlag == 0);
+        Assert.True(laid > 0, "the fresh start laid no standing heap");
+        _table.Manager.OnApplicationQuit();
+
+        var table = Restart();
+        table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
+        table.RunStart();
+
+        var standing = CoinObject.AllCoins.Where(c => c.TowerFlag == 0).ToList();
+        Assert.Equal(laid, standing.Count);
+        Assert.Equal(laid, TowerClip.List.Count);
+        Assert.All(standing, item =>
+        {
+            Assert.Equal(TowerClip.StandingDrag, item.Body.Drag);
+            Assert.True(item.GetComponentInChildren<Collider>()!.IsTrigger);
+            Assert.Contains(item, CoinObject.CoinList);
+        });
+
+        var top = standing.MaxBy(c => c.Transform.Position.Y)!;
+        var coin = table.Spawner.GetObjectFromPool(10001, table.Spawner.Container)!;
+        coin.CoinType = 10001;
+        coin.bFalling = true;
+        var above = top.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        coin.Transform.Position = above;
+        coin.Body.Position = above;
+
+        Assert.True(table.Host.RunUntil(() => TowerClip.List.Count == 0, 3f, 0.02f), "the heap never woke");
+        Assert.All(standing, item =>
+        {
+            Assert.Equal(1, item.TowerFlag);
+            Assert.Equal(0f, item.Body.Drag);
+            Assert.False(item.GetComponentInChildren<Collider>()!.IsTrigger);
+        });
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Hosting;
-using Shovebed.Game.Tests.Economy.ABTest;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
+using Shovebed.Game.Tests.Economy.ABTest;
 
 namespace Shovebed.Game.Tests.Table;
 
@@ -17,7 +17,6 @@ public sealed class TableFixture : IDisposable
         Host.Runtime.Physics.Deterministic = true;
         Host.Runtime.Physics.MultiThreaded = false;
         Store = new InMemoryKeyValueStore();
-        GameControl.ResetForTests();
         GameBoot.Configure(Host.Runtime, GameSettings.Current, Store);
         ABTests.Install();
         GameRandom.Seed(1234);
@@ -39,6 +38,18 @@ public sealed class TableFixture : IDisposable
     public CoinSpawner Spawner => Manager.spawner!;
 
     public global::Game.Shovebed Plate => Manager.pusher!;
+
+    /// <summary>
+    /// Closes the slot machine the game's start opened: it would spend the chances a table test
+    /// counts, and its fixed opening orders a hard push of its own.
+    /// </summary>
+    public void StopSlotMachine()
+    {
+        if (UIMgr.GetState<global::Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<global::Shovebed.Slot.SlotView>().Close();
+        }
+    }
 
     /// <summary>An item of the goods held in the air at a point, as a drop would leave it.</summary>
     public CoinObject Drop(int goods, System.Numerics.Vector3 at, bool userClick = true)

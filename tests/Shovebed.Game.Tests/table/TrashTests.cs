@@ -14,6 +14,7 @@ public sealed class TrashTests : IDisposable
     public TrashTests()
     {
         _table.Host.RunFor(0.5f);
+        _table.StopSlotMachine();
         foreach (var item in CoinObject.AllCoins.ToArray())
         {
             RecyleCoin.TryRecycle(item.GameObject);

@@ -5,12 +5,23 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
+using Shovebed.Engine.Storage;
 using Shovebed.Engine.UI;
+using Shovebed.Game.Tests.Framework.Prefs;
 
 namespace Shovebed.Game.Tests.Ui;
 
-public sealed class TemplateLoadTests
+public sealed class TemplateLoadTests : IDisposable
 {
+    // Letter tiles read their counts from the store as soon as they are built.
+    public TemplateLoadTests()
+    {
+        GameState.ResetAll();
+        Common.GameCore.CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), ShippedSettings.PrefsKey, ShippedSettings.PrefsIv);
+    }
+
+    public void Dispose() => GameState.ResetAll();
+
     /// <summary>The repository, found from this source file (the build output holds only a copy of the content).</summary>
     private static string RepoRoot([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
@@ -65,6 +76,11 @@ public sealed class TemplateLoadTests
         }
 
         Assert.Empty(cap.Errors);
+
+        // A field of the wrong kind is only a warning at load time (the default is kept), so a
+        // shipped template must have none.
+        Assert.Empty(cap.Warnings);
+
         // Every node is built; components such as link texts may add children of their own.
         Assert.True(view.GetComponentsInChildren<Transform>(includeInactive: true).Length >= CountNodes(parsed.Root));
     }

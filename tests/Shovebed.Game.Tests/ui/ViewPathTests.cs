@@ -18,13 +18,7 @@ namespace Shovebed.Game.Tests.Ui;
 /// </summary>
 public sealed partial class ViewPathTests
 {
-    private static readonly string[] s_folders =
-    [
-        "src/Shovebed.Game/framework/views",
-        "src/Shovebed.Game/framework/text",
-        "src/Shovebed.Game/framework/ui",
-        "src/Shovebed.Game/ui",
-    ];
+    private const string GameSource = "src/Shovebed.Game";
 
     /// <summary>A few lookups the scan must see, so a scan that reads nothing cannot pass.</summary>
     private static readonly (string Template, string Path)[] s_known =
@@ -46,7 +40,7 @@ public sealed partial class ViewPathTests
     [Fact]
     public void Every_path_a_view_finds_below_its_root_is_in_the_template_it_loads()
     {
-        var (lookups, unresolved) = Scan();
+        var (lookups, unresolved) = Scan(RepoFiles.PathOf(GameSource));
         Assert.Empty(unresolved);
         foreach (var known in s_known)
         {
@@ -120,28 +114,68 @@ public sealed partial class ViewPathTests
         Assert.Single(unresolved);
     }
 
-    private static (List<Lookup> Lookups, List<string> Unresolved) Scan()
+    [Fact]
+    public void The_scan_reads_views_in_every_folder_and_leaves_code_that_is_no_view_alone()
+    {
+        var root = Directory.CreateTempSubdirectory("shovebed-views-").FullName;
+        try
+        {
+            Write(root, "slot/SlotView.cs", "sealed class SlotView : BaseView { public override string Path => \"UI/SlotView\"; void A() => Find(\"Reels/reel_0\"); }");
+            Write(root, "bridge/splash/LoadingView.cs", "sealed class LoadingView : FullView { public override string Path => \"UI/LoadingView\"; void A() => Find(\"Bar\"); }");
+            Write(root, "table/Cabinet.cs", "sealed class Cabinet : Component { void A() => Transform.Find(\"Table/Trash\"); }");
+            Write(root, "obj/Generated.cs", "sealed class Stale : BaseView { void A() => Find(\"Gone\"); }");
+
+            var (lookups, unresolved) = Scan(root);
+
+            Assert.Equal(["UI/LoadingView:Bar", "UI/SlotView:Reels/reel_0"], lookups.Select(l => $"{l.Template}:{l.Path}"));
+            Assert.Empty(unresolved);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Write(string root, string relative, string source)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, source);
+    }
+
+    /// <summary>
+    /// Every view below the root, whatever folder it is in (build output excepted). A file is a
+    /// view when it names a template or declares a view class; other code finds scene objects,
+    /// not template nodes, and is left alone.
+    /// </summary>
+    private static (List<Lookup> Lookups, List<string> Unresolved) Scan(string root)
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
-        foreach (var folder in s_folders)
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var full = RepoFiles.PathOf(folder);
-            if (!Directory.Exists(full))
+            var relative = Path.GetRelativePath(root, file);
+            if (relative.StartsWith("bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal) || relative.StartsWith("obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
                 continue;
             }
 
-            foreach (var file in Directory.EnumerateFiles(full, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            var source = File.ReadAllText(file);
+            if (!IsView(source))
             {
-                var (l, u) = Read(Path.GetRelativePath(RepoFiles.Root, file), File.ReadAllText(file));
-                lookups.AddRange(l);
-                unresolved.AddRange(u);
+                continue;
             }
+
+            var (l, u) = Read(relative, source);
+            lookups.AddRange(l);
+            unresolved.AddRange(u);
         }
 
         return (lookups, unresolved);
     }
+
+    private static bool IsView(string source) =>
+        PathPattern().IsMatch(source) || RootTemplatePattern().IsMatch(source) || ViewClassPattern().IsMatch(source);
 
     /// <summary>
     /// The lookups of one file. Its template is its view's Path, or the RootTemplate of a component
@@ -203,6 +237,8 @@ public sealed partial class ViewPathTests
         GameBoot.RegisterNames();
         TextComponents.Register(ComponentRegistry.Global);
         UiSetup.Install(host.Runtime);
+        // The view manager enters the framework's own controls (the game's button) when it starts.
+        ViewComponents.Register(host.Runtime.ComponentRegistry);
         ResMgr.Configure(host.Runtime.Resources);
         UiRoot.For(host.Runtime).ApplyScreen(new Vector2(1080, 1920));
         return host;
@@ -217,4 +253,7 @@ public sealed partial class ViewPathTests
 
     [GeneratedRegex(""""const\s+string\s+RootTemplate\s*=\s*"([^"]+)"""")]
     private static partial Regex RootTemplatePattern();
+
+    [GeneratedRegex(@":\s*(?:BaseView|Dialog|FullView|BaseQueueDialog)\b")]
+    private static partial Regex ViewClassPattern();
 }

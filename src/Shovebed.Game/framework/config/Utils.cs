@@ -2,10 +2,11 @@ using System.Globalization;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Scene;
 
 namespace Shovebed;
 
-/// <summary>Small shared helpers of the game: the global record, the A/B id mapping and analytics.</summary>
+/// <summary>Small shared helpers of the game: control lookup, the global record, the A/B id mapping and analytics.</summary>
 public static class Utils
 {
     /// <summary>
@@ -13,6 +14,38 @@ public static class Utils
     /// events are written to the log so nothing is silently dropped.
     /// </summary>
     internal static Action<string, string, string, string> UploadSink { get; set; } = LogUpload;
+
+    /// <summary>The object at a slash path below <paramref name="root"/>; null after an error line naming the path.</summary>
+    public static GameObject? Find(GameObject? root, string path)
+    {
+        var found = root is { IsDestroyed: false } ? root.Transform.Find(path) : null;
+        if (found is null)
+        {
+            Log.Error("找不到该控件! " + path);
+            return null;
+        }
+
+        return found.GameObject;
+    }
+
+    /// <summary>The component of the object at a slash path; null after an error line for a missing object or component.</summary>
+    public static T? Find<T>(GameObject? root, string path) where T : class
+    {
+        var found = root is { IsDestroyed: false } ? root.Transform.Find(path) : null;
+        if (found is null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "找不到改控件! {0}", path));
+            return null;
+        }
+
+        if (found.GameObject.GetComponent<T>() is not { } component)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "没有组件! <{0}>", typeof(T).Name));
+            return null;
+        }
+
+        return component;
+    }
 
     /// <summary>Global tuning, record 1.</summary>
     public static GlobalCfg? Global(ConfigMgr configMgr) => configMgr.GetConfig<GlobalCfg>(1);

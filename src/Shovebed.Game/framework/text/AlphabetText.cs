@@ -1,6 +1,7 @@
 using System.Globalization;
 using Common.GameCore;
 using Common.GameCore.Config;
+using Shovebed.Collect;
 using Shovebed.Data;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
@@ -95,7 +96,7 @@ public sealed class AlphabetText : Component
         return null;
     }
 
-    private static int DefaultCount(int goodsId) => global::Shovebed.PlayerPrefsMgr.Instance.GetCollectionAmount(goodsId);
+    private static int DefaultCount(int goodsId) => CollectModel.Instance.Data[goodsId];
 
     private static Sprite? DefaultIcon(int goodsId)
     {

@@ -28,7 +28,10 @@ public sealed class UIButton : Button
     private bool m_disabled;
     private string msg_key = "";
     private string tag = "";
-    private Tween? m_reenable;
+
+    // Each auto-enabling disable schedules its own re-enable; a later one must not put off an
+    // earlier one, and only a plain disable cancels them all.
+    private readonly List<Tween> m_reenables = [];
 
     /// <summary>The scene path uploaded with each click.</summary>
     public string ScenePath => tag;
@@ -71,18 +74,22 @@ public sealed class UIButton : Button
             ToGrey();
         }
 
-        m_reenable?.Kill();
-        m_reenable = null;
         if (autoEnable && CDTime > 0f)
         {
-            m_reenable = Tween.DelayedCall(CDTime, () =>
+            Tween? reenable = null;
+            reenable = Tween.DelayedCall(CDTime, () =>
             {
-                m_reenable = null;
+                m_reenables.Remove(reenable!);
                 if (!IsDestroyPending)
                 {
                     SetEnabled();
                 }
             });
+            m_reenables.Add(reenable);
+        }
+        else
+        {
+            CancelReenables();
         }
 
         return this;
@@ -154,7 +161,17 @@ public sealed class UIButton : Button
         global::Shovebed.Utils.Upload("all_button_click", tag, "", "");
     }
 
-    protected override void OnDestroy() => m_reenable?.Kill();
+    protected override void OnDestroy() => CancelReenables();
+
+    private void CancelReenables()
+    {
+        foreach (var pending in m_reenables)
+        {
+            pending.Kill();
+        }
+
+        m_reenables.Clear();
+    }
 
     /// <summary>The names of the object and its ancestors, from the scene root down, joined with "/".</summary>
     private static string PathOf(UIButton button)

@@ -155,38 +155,12 @@ public abstract class BaseView : IView
     /// <summary>The object at a slash path below the view's root; null after an error line.</summary>
     public GameObject? Find(string url) => Find(m_Root, url);
 
-    public GameObject? Find(GameObject? go, string url)
-    {
-        var found = go is { IsDestroyed: false } ? go.Transform.Find(url) : null;
-        if (found is null)
-        {
-            Log.Error("找不到该控件! " + url);
-            return null;
-        }
-
-        return found.GameObject;
-    }
+    public GameObject? Find(GameObject? go, string url) => global::Shovebed.Utils.Find(go, url);
 
     /// <summary>The component of the object at a slash path; null after an error line.</summary>
     public T? Find<T>(string url) where T : class => Find<T>(m_Root, url);
 
-    public T? Find<T>(GameObject? go, string url) where T : class
-    {
-        var found = go is { IsDestroyed: false } ? go.Transform.Find(url) : null;
-        if (found is null)
-        {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "找不到改控件! {0}", url));
-            return null;
-        }
-
-        if (found.GameObject.GetComponent<T>() is not { } component)
-        {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "没有组件! <{0}>", typeof(T).Name));
-            return null;
-        }
-
-        return component;
-    }
+    public T? Find<T>(GameObject? go, string url) where T : class => global::Shovebed.Utils.Find<T>(go, url);
 
     public Sequence? StartSequence(IEnumerator sequence) => SequenceHost.Current?.StartSequence(sequence);
 

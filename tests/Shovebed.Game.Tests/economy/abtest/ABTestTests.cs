@@ -90,7 +90,7 @@ public sealed class ABTestTests : GameModelFixture
         test.Apply(json);
 
         Assert.Single(cap.Errors, e => e.StartsWith("json解释错误:", StringComparison.Ordinal));
-        Assert.Equal(11, test.Count);
+        Assert.Equal(12, test.Count);
         Assert.Equal(120, test.GetData(1)!.slot_weight);
     }
 

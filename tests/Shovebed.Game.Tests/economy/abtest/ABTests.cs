@@ -22,10 +22,10 @@ internal static class ABTests
         return global;
     }
 
-    /// <summary>Slot-reward rows for the table's eleven keys, as <paramref name="row"/> makes them; lottery rows stay packaged.</summary>
+    /// <summary>Slot-reward rows for the table's twelve keys, as <paramref name="row"/> makes them; lottery rows stay packaged.</summary>
     public static SlotRewardABTest InstallSlotRows(Func<int, SlotRewardABData> row)
     {
-        var rows = Enumerable.Range(1, 11).Select(row).ToArray();
+        var rows = Enumerable.Range(1, 12).Select(row).ToArray();
         var test = new SlotRewardABTest();
         test.Apply(Common.GameCore.Config.FieldJson.Serialize(rows));
         SlotRewardABTest.SetInstanceForTests(test);
@@ -42,12 +42,4 @@ internal static class ABTests
     }
 
     public static void SetGiftCard(bool on) => GiftCardABTest.SetInstanceForTests(new GiftCardABTest { bSwitch = on });
-
-    public static void Clear()
-    {
-        GlobalABTest.SetInstanceForTests(null);
-        GiftCardABTest.SetInstanceForTests(null);
-        SlotRewardABTest.SetInstanceForTests(null);
-        LotteryGroupABTest.SetInstanceForTests(null);
-    }
 }

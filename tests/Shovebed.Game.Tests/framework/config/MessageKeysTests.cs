@@ -28,7 +28,7 @@ public sealed partial class MessageKeysTests
     // Texts formatted with arguments, and how many each caller passes.
     private static readonly Dictionary<string, int> s_formatted = new(StringComparer.Ordinal)
     {
-        ["end_in"] = 1, ["item_end_in"] = 1, ["loading_prog"] = 1, ["next_in"] = 1, ["nickels"] = 1,
+        ["alpha_cash"] = 1, ["alpha_cash_normal"] = 1, ["end_in"] = 1, ["item_end_in"] = 1, ["loading_prog"] = 1, ["next_in"] = 1, ["nickels"] = 1,
         ["nickels_get"] = 1, ["nickels_today_remain"] = 1, ["nickles_desc"] = 1,
     };
 

@@ -65,6 +65,23 @@ public sealed class ButtonAndToastTests : IDisposable
     }
 
     [Fact]
+    public void A_second_auto_enabling_disable_keeps_the_first_re_enable_on_time()
+    {
+        var (button, _) = OpenButton();
+        button.SetCDTime(1f).SetDisabled("k", autoEnable: true, grey: true);
+        m_f.Run(0.5f);
+        button.SetDisabled("k", autoEnable: true, grey: true);
+
+        m_f.Run(0.55f);
+        Assert.True(button.GetEnabled(), "the re-enable scheduled first was put off by the second disable");
+
+        // A plain disable after that cancels the second one too.
+        button.SetDisabled("k", autoEnable: false, grey: false);
+        m_f.Run(1f);
+        Assert.False(button.GetEnabled());
+    }
+
+    [Fact]
     public void A_second_toast_within_two_seconds_replaces_the_text_and_stays_two_seconds_from_then()
     {
         var toast = UIMgr.GetView<Toast>();

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Common.GameCore;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
+using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 
@@ -14,19 +16,6 @@ public static class Utils
     /// events are written to the log so nothing is silently dropped.
     /// </summary>
     internal static Action<string, string, string, string> UploadSink { get; set; } = LogUpload;
-
-    /// <summary>The legal pages and the store page the settings and rating dialogs open.</summary>
-    public const string TermsUrl = "https://shovebed.game/terms";
-
-    public const string PrivacyUrl = "https://shovebed.game/privacy";
-
-    public const string StoreUrl = "market://details?id=com.shovebed.game";
-
-    /// <summary>
-    /// The platform's link opener. The launcher hands links to the host, which owns the browser
-    /// and the store; without one the link is only written to the log.
-    /// </summary>
-    public static Action<string> UrlOpener { get; set; } = LogUrl;
 
     /// <summary>The object at a slash path below <paramref name="root"/>; null after an error line naming the path.</summary>
     public static GameObject? Find(GameObject? root, string path)
@@ -73,25 +62,43 @@ public static class Utils
     public static void Upload(string operationCode, string entrance, string tab, string remark) =>
         UploadSink(operationCode, entrance ?? "", tab ?? "", remark ?? "");
 
-    internal static void ResetForTests()
-    {
-        UploadSink = LogUpload;
-        UrlOpener = LogUrl;
-    }
-
-    public static void TermsOfUse() => UrlOpener(TermsUrl);
-
-    /// <summary>Privacy and contact both lead to the privacy page, which carries the contact address.</summary>
-    public static void PricacyPolicy() => UrlOpener(PrivacyUrl);
-
-    public static void ContactUs() => UrlOpener(PrivacyUrl);
-
-    public static void GotoRate() => UrlOpener(StoreUrl);
+    internal static void ResetForTests() => UploadSink = LogUpload;
 
     /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
 
-    private static void LogUrl(string url) => Log.Info("open link " + url);
+    /// <summary>The terms-of-service page.</summary>
+    public static void TermsOfUse() => OpenLink(GameSettings.Current.TermsUrl, "terms of use");
+
+    /// <summary>The privacy-policy page (the name is spelled so).</summary>
+    public static void PricacyPolicy() => OpenLink(GameSettings.Current.PrivacyUrl, "privacy policy");
+
+    /// <summary>Contact goes to the privacy page, where the contact address is.</summary>
+    public static void ContactUs() => OpenLink(GameSettings.Current.PrivacyUrl, "contact");
+
+    /// <summary>The game's page in the store app.</summary>
+    public static void GotoRate()
+    {
+        var id = GameSettings.Current.StoreAppId;
+        OpenLink(id.Length == 0 ? "" : "market://details?id=" + Uri.EscapeDataString(id), "store page");
+    }
+
+    private static void OpenLink(string url, string what)
+    {
+        if (url.Length == 0)
+        {
+            Log.Error($"no address for the {what} in the settings");
+            return;
+        }
+
+        if (EngineRuntime.Current?.UrlOpener is not { } opener)
+        {
+            Log.Info($"no link opener on this platform, {what} not opened: {url}");
+            return;
+        }
+
+        opener.Open(url);
+    }
 
     private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));

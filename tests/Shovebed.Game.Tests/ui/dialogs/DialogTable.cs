@@ -1,5 +1,6 @@
 using Common.GameCore;
 using Shovebed.AppFace;
+using Shovebed.Engine.Hosting;
 using Shovebed.Game.Tests.Economy.ABTest;
 
 namespace Shovebed.Game.Tests.Ui.Dialogs;
@@ -20,7 +21,7 @@ internal sealed class DialogTable : IDisposable
         PlatformToGame.Create(Screen.Table.Host.Runtime);
         GameToPlatform.Configure(Screen.Table.Host.Runtime, HostClass);
         Utils.UploadSink = (code, entrance, tab, _) => Uploads.Add((code, entrance, tab));
-        Utils.UrlOpener = Links.Add;
+        Screen.Table.Host.Runtime.UrlOpener = new LinkRecorder(Links);
     }
 
     public GameViewTable Screen { get; }
@@ -72,4 +73,14 @@ internal sealed class DialogTable : IDisposable
     public string Toast => UIMgr.GetView<Toast>().Message;
 
     public void Dispose() => Screen.Dispose();
+
+    /// <summary>The platform's link opener, noting the links instead of opening them.</summary>
+    private sealed class LinkRecorder(List<string> links) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            links.Add(url);
+            return true;
+        }
+    }
 }

@@ -48,7 +48,8 @@ public sealed class SmallDialogTests : IDisposable
         _t.Tap(dialog, "Panel/Links/link_terms");
         _t.Tap(dialog, "Panel/Links/link_privacy");
         _t.Tap(dialog, "Panel/Links/link_contact");
-        Assert.Equal([Utils.TermsUrl, Utils.PrivacyUrl, Utils.PrivacyUrl], _t.Links);
+        var links = GameSettings.Current;
+        Assert.Equal([links.TermsUrl, links.PrivacyUrl, links.PrivacyUrl], _t.Links);
 
         _t.Tap(dialog, "Panel/List/How/Button");
         _t.Run(1f);
@@ -73,7 +74,7 @@ public sealed class SmallDialogTests : IDisposable
 
         _t.Tap(Rate, "Panel/Submit");
 
-        Assert.Equal(store ? [Utils.StoreUrl] : [], _t.Links);
+        Assert.Equal(store ? ["market://details?id=" + GameSettings.Current.StoreAppId] : [], _t.Links);
         Assert.True(PlayerPrefsMgr.Instance.HasRate);
         Assert.Equal(Common.GameCore.Config.ConfigMgr.Instance.GetMessage("thanks_feedback"), _t.Toast);
         Assert.Equal([(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), tab)], RateUploads);

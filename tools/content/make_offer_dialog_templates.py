@@ -6,8 +6,9 @@ Run from the repository root: python3 tools/content/make_offer_dialog_templates.
 Every dialog is built from the same few pieces (the bevelled cream panel with its red title
 plate and close button, gold and green bevelled buttons, cream rows), so they share one look
 and one palette. Texts are left empty: the dialogs fill every label from the message table.
-Sizes are canvas units of the 1080 x 1920 reference; body text is at least 44 units, which is
-22 pixels in a 540-wide window.
+Sizes are canvas units of the 1080 x 1920 reference. A text's size is its cell, and a CJK glyph
+fills about two thirds of it, so body text is at least 52 units: glyphs of about 18-20 pixels in a
+540-wide window.
 """
 import json
 import os
@@ -64,13 +65,13 @@ def button(name, transform, sprite, caption_size=56, caption_color=INK, children
 
 def video_button(name, pos, width=480):
     """A green offer button with the video mark at its left and the caption beside it."""
-    return button(name, rect((0.5, 0), pos, (width, 150), (0.5, 0)), "btn_green", 56, CREAM,
+    return button(name, rect((0.5, 0), pos, (width, 150), (0.5, 0)), "btn_green", 60, CREAM,
                   [node("icon", rect((0, 0.5), (90, 4), (96, 80)), [image("icon_video", raycast=False)])],
                   caption_inset=(150, 0, 40, 0))
 
 
 def title(with_close=True):
-    children = [label("Text", stretch(), 62, CREAM)]
+    children = [label("Text", stretch(), 66, CREAM)]
     if with_close:
         children.append(node("btn_close", rect((1, 0.5), (150, 10), (104, 104)),
                              [image("btn_close"), {"type": "UIButton", "soundId": 1}]))
@@ -83,7 +84,7 @@ def dialog(name, height, children, with_close=True):
     return node(name, stretch(), children=[panel])
 
 
-def body(name, y, height, size=50, color=BODY, width=760):
+def body(name, y, height, size=58, color=BODY, width=760):
     return label(name, rect(pos=(0, y), size=(width, height)), size, color)
 
 
@@ -95,16 +96,16 @@ def nickels():
     return dialog("NickelsDialog", 820, [
         icon("icon", "UI/Atlas/Lang:img__nickle", 150, 210),
         body("Text", -40, 130),
-        body("lb_remain", -140, 70, 44, SOFT),
+        body("lb_remain", -140, 70, 52, SOFT),
         video_button("btn_free", (0, 60)),
     ])
 
 
 def prop(name, sprite):
-    free = button("btn_free", rect((0.5, 0), (0, 60), (480, 150), (0.5, 0)), "btn_green", 58, CREAM, [
+    free = button("btn_free", rect((0.5, 0), (0, 60), (480, 150), (0.5, 0)), "btn_green", 60, CREAM, [
         node("icon", rect((0, 0.5), (90, 4), (96, 80)), [image("icon_video", raycast=False)]),
         node("red", rect((1, 1), (-16, -14), (76, 76)), [image("badge_red", raycast=False)],
-             [label("Text", stretch(), 42, CREAM)]),
+             [label("Text", stretch(), 46, CREAM)]),
     ], caption_inset=(150, 0, 40, 0))
     return dialog(name, 820, [
         icon("icon", sprite, 140, 220),
@@ -116,15 +117,15 @@ def prop(name, sprite):
 def chest():
     item = node("item", rect(size=(220, 250)), [image("panel_row", sliced=True, raycast=False)], [
         node("icon", rect((0.5, 1), (0, -22), (150, 150), (0.5, 1)), [image("icon_coin", raycast=False, preserve=True)]),
-        label("Text", rect((0.5, 0), (0, 12), (210, 70), (0.5, 0)), 52, INK),
+        label("Text", rect((0.5, 0), (0, 10), (210, 74), (0.5, 0)), 58, INK),
     ])
     content = node("Content", rect(pos=(0, 60), size=(760, 260)),
                    [{"type": "GridLayoutGroup", "cellSize": [220, 250], "spacing": [30, 0], "childAlignment": "MiddleCenter"}],
                    [item])
     nothanks = node("btn_nothanks", rect((0.5, 0), (0, 40), (420, 80), (0.5, 0)),
-                    [text(46, SOFT, raycast=True), {"type": "UIButton", "soundId": 1}])
+                    [text(52, SOFT, raycast=True), {"type": "UIButton", "soundId": 1}])
     return dialog("ChestDialog", 1060, [
-        body("Text", 300, 90, 52),
+        body("Text", 300, 90, 58),
         content,
         video_button("btn_double", (0, 140)),
         nothanks,
@@ -135,7 +136,7 @@ def coin_double():
     desc = node("DescText", rect(pos=(0, 120), size=(700, 140)),
                 [text(96, "#C98A1B", kind="LinkImageText")])
     return dialog("CoinDoubleDialog", 960, [
-        body("TipText", 270, 80, 52, SOFT),
+        body("TipText", 270, 80, 58, SOFT),
         desc,
         body("Text", -50, 130),
         video_button("btn_free", (0, 70)),
@@ -143,7 +144,7 @@ def coin_double():
 
 
 def switch_row(name, y, with_toggle=True):
-    children = [label("Text", stretch(44, 0, 220, 0), 52, INK, "MiddleLeft")]
+    children = [label("Text", stretch(44, 0, 220, 0), 58, INK, "MiddleLeft")]
     if with_toggle:
         children.append(node("Toggle", rect((1, 0.5), (-110, 0), (160, 88)),
                              [image("toggle_off"), {"type": "Toggle", "graphic": "On", "isOn": True}],
@@ -157,11 +158,11 @@ def setting():
                                 [image("icon_question"), {"type": "UIButton", "soundId": 1}]))
     links = node("Links", rect((0.5, 0), (0, 60), (800, 90), (0.5, 0)), children=[
         node("link_terms", rect((0, 0.5), (133, 0), (260, 80)),
-             [text(44, LINK, raycast=True), {"type": "UIButton", "soundId": 1}]),
+             [text(52, LINK, raycast=True), {"type": "UIButton", "soundId": 1}]),
         node("link_privacy", rect((0.5, 0.5), (0, 0), (260, 80)),
-             [text(44, LINK, kind="LinkText", raycast=True, linkTextColor="#B8342A"), {"type": "UIButton", "soundId": 1}]),
+             [text(52, LINK, kind="LinkText", raycast=True, linkTextColor="#B8342A"), {"type": "UIButton", "soundId": 1}]),
         node("link_contact", rect((1, 0.5), (-133, 0), (260, 80)),
-             [text(44, LINK, raycast=True), {"type": "UIButton", "soundId": 1}]),
+             [text(52, LINK, raycast=True), {"type": "UIButton", "soundId": 1}]),
     ])
     lst = node("List", stretch(0, 0, 0, 0), children=[
         switch_row("Sound", -160),
@@ -178,7 +179,7 @@ def setting():
 def help_dialog():
     content = node("Content", {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
                                "pos": [0, 0], "size": [0, 1200]},
-                   children=[label("Text", stretch(28, 0, 28, 24), 48, BODY, "UpperLeft")])
+                   children=[label("Text", stretch(28, 0, 28, 24), 56, BODY, "UpperLeft")])
     mask = node("mask", stretch(), [image("white", raycast=True, color="#FFFFFF01"), {"type": "Mask"}], [content])
     scv = node("scv", rect(pos=(0, -30), size=(760, 560)),
                [image("panel_row", sliced=True, raycast=False),
@@ -196,7 +197,7 @@ def rate():
     return dialog("RateDialog", 900, [
         body("Text", 190, 130),
         node("Stars", rect(pos=(0, 10), size=(720, 140)), children=stars),
-        button("Submit", rect((0.5, 0), (0, 60), (480, 150), (0.5, 0)), "btn_gold", 58, INK),
+        button("Submit", rect((0.5, 0), (0, 60), (480, 150), (0.5, 0)), "btn_gold", 60, INK),
     ])
 
 

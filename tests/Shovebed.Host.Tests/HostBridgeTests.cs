@@ -164,6 +164,21 @@ public sealed class HostBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_console_flips_the_gift_card_experiment_and_tells_the_game()
+    {
+        var console = new HostConsole(m_host);
+        var sent = new List<string>();
+        m_host.Message += (method, _) => sent.Add(method);
+
+        Assert.Equal("gift card off, sent NotifyBaseDataUpdate", console.Execute("giftcard"));
+        Assert.Equal("""[{"switch":"0"}]""", m_host.GetABText(HostApp.GiftCardExperiment));
+        Assert.Equal("gift card on, sent NotifyBaseDataUpdate", console.Execute("giftcard"));
+
+        Assert.Equal("""[{"switch":"1"}]""", m_host.GetABText(HostApp.GiftCardExperiment));
+        Assert.Equal(["NotifyBaseDataUpdate", "NotifyBaseDataUpdate"], sent);
+    }
+
+    [Fact]
     public void Host_messages_from_another_thread_arrive_on_the_main_thread_between_frames()
     {
         TimeMgr.Configure(m_engine.Clock);

@@ -90,7 +90,7 @@ public sealed class PlatformToGame : Component
         }
 
         Log.Info($"GameLog {value}");
-        Log.Enabled = value > 0;
+        LogSwitch.Apply(value > 0, GameObject);
     }
 
     public void QuitTheGame(string msg) => Runtime.Quit();

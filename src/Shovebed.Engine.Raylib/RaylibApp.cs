@@ -2,6 +2,7 @@ using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Raylib.Input;
 using Shovebed.Engine.Raylib.Rendering;
+using Shovebed.Engine.Raylib.UI;
 using Shovebed.Engine.Raylib.Windowing;
 
 namespace Shovebed.Engine.Raylib;
@@ -36,6 +37,9 @@ public static class RaylibApp
             return NoDisplay;
         }
 
+        // Decoding the first UI textures and cutting the font's sizes needs no GL: a worker does it
+        // while the window opens, and the window thread only uploads them.
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.Preloaded);
         GameWindow window;
         try
         {
@@ -44,14 +48,18 @@ public static class RaylibApp
         catch (InvalidOperationException ex)
         {
             Log.Error(ex.Message);
+            preparing.Result.Dispose();
             return NoDisplay;
         }
 
         using (window)
         {
             using var renderer = new Renderer3D(window, options.ContentRoot, options.AntiAliasing);
-            // The window thread has nothing else to do while the launcher finishes its work.
-            renderer.PreloadUi(options.ContentRoot, options.PreloadUiTextures);
+            using (var prepared = preparing.Result)
+            {
+                renderer.PreloadUi(prepared);
+            }
+
             // Before the runtime is touched: the launcher may still be building the scene.
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;

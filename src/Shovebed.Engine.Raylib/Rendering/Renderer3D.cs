@@ -127,8 +127,8 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
-    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths);
+    /// <summary>Uploads UI textures and font sizes a worker decoded, instead of loading them on the first frame that draws them.</summary>
+    internal void PreloadUi(PreparedUi prepared) => _ui.Preload(prepared);
 
     public void Dispose()
     {

@@ -9,8 +9,11 @@ public static class FontSizes
 {
     private static readonly int[] s_steps = [12, 14, 17, 20, 24, 28, 34, 40, 48, 56, 64, 76, 90, 108, 128, 152, 180];
 
-    /// <summary>Loaded before the first frame: the main screen's captions, counters and toasts at 540 wide.</summary>
-    public static IReadOnlyList<int> Preloaded { get; } = [20, 24, 28, 34];
+    /// <summary>
+    /// Cut on a worker while the window opens: the loading view's texts (its title lands at 76) and
+    /// the main screen's captions, counters and toasts, at 540 wide.
+    /// </summary>
+    public static IReadOnlyList<int> Preloaded { get; } = [20, 24, 28, 34, 76];
 
     /// <summary>The size to rasterise at for a glyph cell <paramref name="pixels"/> high on screen.</summary>
     public static int For(float pixels)

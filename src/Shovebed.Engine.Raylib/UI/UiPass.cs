@@ -245,32 +245,40 @@ public sealed class UiPass : IDisposable
     private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     /// <summary>
-    /// Loads the given textures (content paths with extension) and the default UI font now, keyed
-    /// as the draw will ask for them, so the first frame that shows them does not decode them.
+    /// Uploads what a worker decoded (<see cref="PreparedUi"/>): the first textures and font sizes
+    /// are then ready before the first frame, and the window thread spent only the uploads on them.
     /// </summary>
-    public void Preload(string contentRoot, IReadOnlyList<string> texturePaths)
+    internal void Preload(PreparedUi prepared)
     {
-        ArgumentNullException.ThrowIfNull(contentRoot);
-        ArgumentNullException.ThrowIfNull(texturePaths);
-        var store = new Engine.Resources.ContentStore(contentRoot);
-        foreach (var path in texturePaths)
+        ArgumentNullException.ThrowIfNull(prepared);
+        foreach (var path in prepared.Images.Keys.ToArray())
         {
-            if (store.Resolve(path) is { } file)
+            if (!_textures.ContainsKey(path) && prepared.TakeImage(path, out var image))
             {
-                _ = Texture(file);
-            }
-            else
-            {
-                Logging.Log.Warning($"UI texture {path} to preload is not in the content.");
+                var t = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
+                if (t.Id != 0)
+                {
+                    RL.SetTextureFilter(t, TextureFilter.Bilinear);
+                    _textures[path] = t;
+                }
             }
         }
 
-        if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
+        if (prepared.Font is not { FilePath: { } fontFile })
         {
-            // The sizes the main screen's captions and counters land at in a window of the default size.
-            foreach (var size in FontSizes.Preloaded)
+            return;
+        }
+
+        var fontPath = FullPath(fontFile);
+        foreach (var size in prepared.Fonts.Keys.ToArray())
+        {
+            if (!_fonts.ContainsKey((fontPath, size)) && prepared.TakeFont(size, out var cut))
             {
-                _ = Font(fontFile, font, size);
+                var f = cut.Upload(size);
+                RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                _loadedFonts.Add(f);
+                _fonts[(fontPath, size)] = f;
             }
         }
     }
@@ -320,7 +328,7 @@ public sealed class UiPass : IDisposable
         }
 
         // raylib needs the codepoints spelled out; the subset's own map is exactly that list.
-        var codepoints = uiFont.Metrics is OpenTypeMetrics ot ? ot.Codepoints.Order().ToArray() : Enumerable.Range(32, 95).ToArray();
+        var codepoints = CodepointsOf(uiFont);
         f = RL.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (f.BaseSize != pixelSize || f.GlyphCount != codepoints.Length)
         {
@@ -336,6 +344,10 @@ public sealed class UiPass : IDisposable
         _fonts[key] = f;
         return f;
     }
+
+    /// <summary>The codepoints a font is rasterised with, in raylib's order.</summary>
+    internal static int[] CodepointsOf(UiFont uiFont) =>
+        uiFont.Metrics is OpenTypeMetrics ot ? ot.Codepoints.Order().ToArray() : Enumerable.Range(32, 95).ToArray();
 
     public void Dispose()
     {

@@ -28,9 +28,9 @@ public sealed class WindowOptions
     public Action? BeforeFirstFrame { get; init; }
 
     /// <summary>
-    /// UI textures (content paths with their extension, "UI/Atlas/Common.png") loaded together with
-    /// the UI font before <see cref="BeforeFirstFrame"/>, while the launcher's own work may still be
-    /// running, instead of inside the first frame.
+    /// UI textures (content paths with their extension, "UI/Atlas/Common.png") decoded on a worker
+    /// together with the UI font's first sizes while the window opens, and uploaded before
+    /// <see cref="BeforeFirstFrame"/>, instead of inside the first frame.
     /// </summary>
     public IReadOnlyList<string> PreloadUiTextures { get; init; } = [];
 

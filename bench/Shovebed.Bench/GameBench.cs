@@ -19,7 +19,8 @@ namespace Shovebed.Bench;
 /// bridge, main screen, slot view), its physics on the multithreaded solver, the plate pushing,
 /// and the table topped up to 600 items, with whole frames timed (tick with physics, draw,
 /// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
-/// on the table at the end (some are won or lost over the run).
+/// on the table at the end (some are won or lost over the run). The slot machine stays open and
+/// plays its fixed opening, a hard push, in the warm-up; the table is topped up again after it.
 /// </summary>
 internal static class GameBench
 {
@@ -77,9 +78,11 @@ internal static class GameBench
             ExitAfterFrames = FillAtFrame + WarmUpFrames + MeasuredFrames,
             OnFramePresented = frame =>
             {
-                if (frame == FillAtFrame)
+                // Topped up once the heap is laid, and again as the timed frames start: the slot
+                // machine's fixed opening orders a hard push that sweeps the table in the warm-up.
+                if (frame == FillAtFrame || frame == FillAtFrame + WarmUpFrames)
                 {
-                    added = Fill();
+                    added += Fill();
                 }
 
                 if (frame > FillAtFrame + WarmUpFrames)

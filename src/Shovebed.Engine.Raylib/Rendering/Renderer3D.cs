@@ -128,7 +128,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     }
 
     /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
-    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths);
+    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths, _viewSize().X);
 
     public void Dispose()
     {

@@ -19,8 +19,9 @@ namespace Shovebed.Bench;
 /// bridge, main screen, slot view), its physics on the multithreaded solver, the plate pushing,
 /// and the table topped up to 600 items, with whole frames timed (tick with physics, draw,
 /// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
-/// on the table at the end (some are won or lost over the run). The slot machine stays open and
-/// plays its fixed opening, a hard push, in the warm-up; the table is topped up again after it.
+/// on the table at the end (some are won or lost over the run). The slot machine stays open but
+/// gets no chances to spin after its fixed opening (a hard push, in the warm-up); the table is
+/// topped up again after that.
 /// </summary>
 internal static class GameBench
 {
@@ -78,6 +79,10 @@ internal static class GameBench
             ExitAfterFrames = FillAtFrame + WarmUpFrames + MeasuredFrames,
             OnFramePresented = frame =>
             {
+                // The slot machine stays on screen but never spins: each win grants chances, and a
+                // spin may order a hard push that sweeps the table this bench keeps full.
+                GameModel.Instance.SlotTimes = 0;
+
                 // Topped up once the heap is laid, and again as the timed frames start: the slot
                 // machine's fixed opening orders a hard push that sweeps the table in the warm-up.
                 if (frame == FillAtFrame || frame == FillAtFrame + WarmUpFrames)

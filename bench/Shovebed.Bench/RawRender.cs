@@ -31,21 +31,10 @@ internal static unsafe class RawRender
         // Multisampling is a property of the window's framebuffer: asked for before it opens.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(edges == EdgeMode.Msaa4x ? ConfigFlags.Msaa4xHint : 0);
-        // A loaded shared X server now and then refuses a connection: try again before giving up.
-        for (var attempt = 1; ; attempt++)
+        RL.InitWindow(width, height, "Shovebed raw render");
+        if (!RL.IsWindowReady())
         {
-            RL.InitWindow(width, height, "Shovebed raw render");
-            if (RL.IsWindowReady())
-            {
-                break;
-            }
-
-            if (attempt == 3)
-            {
-                throw new InvalidOperationException("The raw render window did not open (no display?).");
-            }
-
-            Thread.Sleep(1000);
+            throw new InvalidOperationException("The raw render window did not open (no display or no OpenGL 3.3).");
         }
 
         RL.SetTargetFPS(0);

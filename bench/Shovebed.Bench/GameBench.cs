@@ -19,9 +19,8 @@ namespace Shovebed.Bench;
 /// bridge, main screen, slot view), its physics on the multithreaded solver, the plate pushing,
 /// and the table topped up to 600 items, with whole frames timed (tick with physics, draw,
 /// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
-/// on the table at the end (some are won or lost over the run). The slot machine stays open but
-/// gets no chances to spin after its fixed opening (a hard push, in the warm-up); the table is
-/// topped up again after that.
+/// on the table at the end (some are won or lost over the run). The slot machine is closed before
+/// the table is filled: its spins order hard pushes that sweep the table.
 /// </summary>
 internal static class GameBench
 {
@@ -79,12 +78,15 @@ internal static class GameBench
             ExitAfterFrames = FillAtFrame + WarmUpFrames + MeasuredFrames,
             OnFramePresented = frame =>
             {
-                // The slot machine stays on screen but never spins: each win grants chances, and a
-                // spin may order a hard push that sweeps the table this bench keeps full.
-                GameModel.Instance.SlotTimes = 0;
+                // The slot machine spins on the chances the wins grant, within the tick that grants
+                // them, and its spins may order a hard push that sweeps the table this bench keeps
+                // full: it is closed with the first fill (its view is not in these frames).
+                if (frame == FillAtFrame)
+                {
+                    CloseSlotMachine();
+                }
 
-                // Topped up once the heap is laid, and again as the timed frames start: the slot
-                // machine's fixed opening orders a hard push that sweeps the table in the warm-up.
+                // Topped up once the heap is laid, and again as the timed frames start.
                 if (frame == FillAtFrame || frame == FillAtFrame + WarmUpFrames)
                 {
                     added += Fill();
@@ -112,6 +114,14 @@ internal static class GameBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
         return 0;
+    }
+
+    private static void CloseSlotMachine()
+    {
+        if (UIMgr.GetState<Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<Shovebed.Slot.SlotView>().Close();
+        }
     }
 
     // The heap the start sequence laid, topped up with loose coins.

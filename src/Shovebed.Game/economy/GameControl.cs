@@ -115,12 +115,22 @@ public sealed partial class GameControl : BaseControl<GameControl>
         while (true)
         {
             yield return m_delay;
-            if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
-            {
-                var ids = m_GroupList.ToArray();
-                m_GroupList.Clear();
-                GameToPlatform.LaunchEvent(ids);
-            }
+            SendWonGroups();
+        }
+    }
+
+    /// <summary>
+    /// Sends the groups waiting for the next batch now. The batch runs at its period and on pause
+    /// and quit: the host's balances replace the game's at the next start, so a win not yet sent
+    /// when the game closes would be gone then.
+    /// </summary>
+    public void SendWonGroups()
+    {
+        if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
+        {
+            var ids = m_GroupList.ToArray();
+            m_GroupList.Clear();
+            GameToPlatform.LaunchEvent(ids);
         }
     }
 }

@@ -306,18 +306,19 @@ public sealed partial class GameView : BaseView
         }
     }
 
+    /// <summary>As the game pauses or quits: every reward in the air is booked, then every won group goes to the host.</summary>
     private static void BookOpenViewFlights()
     {
-        if (UIMgr.GetState<GameView>() == EViewState.None)
+        if (UIMgr.GetState<GameView>() != EViewState.None)
         {
-            return;
+            var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
+            if (booked > 0)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
+            }
         }
 
-        var booked = UIMgr.GetView<GameView>().BookFlightsInAir();
-        if (booked > 0)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameView] 离开前记入了 {0} 个仍在飞行中的奖励", booked));
-        }
+        GameControl.Instance.SendWonGroups();
     }
 
     private void OnClickSetting(UIButton button) => GameViewHooks.OpenSettingDialog();

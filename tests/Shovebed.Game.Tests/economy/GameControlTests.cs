@@ -83,6 +83,20 @@ public sealed class GameControlTests : GameModelFixture
         Assert.Empty(Control.GroupList);
     }
 
+    [Theory]
+    [InlineData(true, "LaunchEvent2:4:4")]
+    [InlineData(false, "")]
+    public void GroupsWaitingForTheNextBatchCanBeSentAtOnceAsTheGameCloses(bool giftCard, string sent)
+    {
+        ABTests.SetGiftCard(giftCard);
+        Control.CasheALotOfGroup(4, 2);
+
+        Control.SendWonGroups();
+
+        Assert.Equal(sent, string.Join(";", m_calls.Where(c => c.Method.StartsWith("LaunchEvent", StringComparison.Ordinal)).Select(c => c.Method + ":" + (string)c.Args[0])));
+        Assert.Equal(giftCard ? 0 : 2, Control.GroupList.Count);
+    }
+
     [Fact]
     public void WithTheSwitchOffNoBatchIsEverSent()
     {

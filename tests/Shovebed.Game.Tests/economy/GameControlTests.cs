@@ -83,18 +83,31 @@ public sealed class GameControlTests : GameModelFixture
         Assert.Empty(Control.GroupList);
     }
 
+    [Fact]
+    public void WhatWaitsWhenTheAppGoesAwayIsSentAtOnce()
+    {
+        ABTests.SetGiftCard(true);
+        Control.CacheTheGroup(10005);
+        Control.CacheTheGroup(10001);
+
+        Control.SendPending();
+        Control.SendPending();
+
+        Assert.Equal([("LaunchEvent2", "10005:10001")], m_calls.Where(c => c.Method.StartsWith("LaunchEvent", StringComparison.Ordinal)).Select(c => (c.Method, (string)c.Args[0])));
+    }
+
     [Theory]
-    [InlineData(true, "LaunchEvent2:4:4")]
-    [InlineData(false, "")]
-    public void GroupsWaitingForTheNextBatchCanBeSentAtOnceAsTheGameCloses(bool giftCard, string sent)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADialogAsksTheHostForTheBalancesOnlyWithTheSwitchOnAndSendsWhatWaitsFirst(bool giftCard)
     {
         ABTests.SetGiftCard(giftCard);
-        Control.CasheALotOfGroup(4, 2);
+        Control.CacheTheGroup(10005);
 
-        Control.SendWonGroups();
+        Control.OnViewOpen(new TestDialog());
+        Control.OnViewOpen(new TestScreen());
 
-        Assert.Equal(sent, string.Join(";", m_calls.Where(c => c.Method.StartsWith("LaunchEvent", StringComparison.Ordinal)).Select(c => c.Method + ":" + (string)c.Args[0])));
-        Assert.Equal(giftCard ? 0 : 2, Control.GroupList.Count);
+        Assert.Equal(giftCard ? ["LaunchEvent2", "GetUserInfo"] : [], m_calls.Select(c => c.Method));
     }
 
     [Fact]
@@ -159,6 +172,24 @@ public sealed class GameControlTests : GameModelFixture
         Control.ShowRateDialog();
 
         Assert.Equal(asked, cap.Lines.Any(l => l.Message.Contains($"rate dialog (scene {rateTimes})", StringComparison.Ordinal)));
+    }
+
+    private sealed class TestDialog : IView
+    {
+        public EViewType ViewType => EViewType.Dialog;
+
+        public void UpdateData(int code)
+        {
+        }
+    }
+
+    private sealed class TestScreen : IView
+    {
+        public EViewType ViewType => EViewType.Main;
+
+        public void UpdateData(int code)
+        {
+        }
     }
 
     private static void PushWins(params int[] goods)

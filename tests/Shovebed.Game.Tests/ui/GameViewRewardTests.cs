@@ -94,13 +94,13 @@ public sealed class GameViewRewardTests : IDisposable
         var model = GameModel.Instance;
         var coin = _t.Control<Text>("IphoneX/Top/grid/coin/Text");
         var cash = _t.Control<Text>("IphoneX/Top/grid/cash/Text");
-        var slot = _t.Control<Text>("IphoneX/Left/slot_times/badge/lb_times");
+        var slot = _t.Control<Text>("IphoneX/Left/slot_times/Text");
 
         model.CoinCount = 12345;
         model.CashValue = 2.5f;
         model.SlotTimes = 2;
         model.GetSlotChance();
-        Assert.Equal(("12,345", "¥2.50", "3"), (coin.Value, cash.Value, slot.Value));
+        Assert.Equal(("12,345", "¥2.50", "x3"), (coin.Value, cash.Value, slot.Value));
 
         _t.View.Close();
         model.CoinCount = 7;

@@ -43,6 +43,7 @@ internal sealed class SlotBook
         new("slot_marquee", 96, 72, [34, 34, 34, 34], Marquee),
         new("slot_tray", 128, 48, [40, 20, 40, 20], Tray),
         new("slot_shadow", 96, 96, [44, 44, 44, 44], c => c.Soft(Sdf.RoundRect(24, 24, 72, 72, 16), new Rgba(0.05f, 0.02f, 0.01f, 0.75f), 22f)),
+        new("slot_mouth", 16, 64, null, Mouth),
         new("lamp_off", 48, 160, null, c => Lamps(c, lit: false)),
         new("lamp_on", 48, 160, null, c => Lamps(c, lit: true)),
         new("win_frame", 96, 96, [40, 40, 40, 40], WinFrame),
@@ -188,6 +189,17 @@ internal sealed class SlotBook
         c.Fill(Sdf.RoundRect(3, 3, 125, 45, 15), Canvas.Vertical(3, 45, Palette.White, Palette.SilverDeep.Shade(-0.25f)));
         c.Fill(Sdf.RoundRect(20, 18, 108, 34, 8), Palette.Outline);
         c.Fill(Sdf.RoundRect(22, 20, 106, 32, 6), Canvas.Vertical(20, 32, Rgba.Hex("#050202"), Rgba.Hex("#2A1208")));
+    }
+
+    // The dark gap under the machine that the plate slides into: black at the machine, gone a
+    // hand's width lower, so the plate reads as running in beneath it.
+    private static void Mouth(Canvas c)
+    {
+        c.Fill((_, _) => -10f, (_, y) =>
+        {
+            var t = Math.Clamp(y / 64f, 0f, 1f);
+            return new Rgba(0.03f, 0.01f, 0.005f, 0.85f * (1f - t) * (1f - t));
+        });
     }
 
     private static void Lamps(Canvas c, bool lit)

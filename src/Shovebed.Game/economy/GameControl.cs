@@ -63,6 +63,9 @@ public sealed partial class GameControl : BaseControl<GameControl>
         m_delay = new WaitSeconds(GlobalABTest.Instance.sync_interval / 1000f);
         StopSequence(m_batching);
         m_batching = StartSequence(BatchGroupSync());
+        // Groups won in the last moments before the app goes away would otherwise never reach the host.
+        Game.GameManager.Saving -= SendPending;
+        Game.GameManager.Saving += SendPending;
         GameModel.Instance.ReginNickelByRestart();
         UIMgr.GetView<GameView>().Open();
         UIMgr.GetView<SlotView>().Open();
@@ -76,6 +79,9 @@ public sealed partial class GameControl : BaseControl<GameControl>
             return;
         }
 
+        // What was won since the last batch goes first, so the host's answer already counts it
+        // and replacing our balances with it takes nothing back.
+        SendPending();
         GameToPlatform.GetUserInfo((ok, coin, cash, currency) =>
         {
             if (!ok)
@@ -115,12 +121,18 @@ public sealed partial class GameControl : BaseControl<GameControl>
         while (true)
         {
             yield return m_delay;
-            if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
-            {
-                var ids = m_GroupList.ToArray();
-                m_GroupList.Clear();
-                GameToPlatform.LaunchEvent(ids);
-            }
+            SendPending();
+        }
+    }
+
+    /// <summary>Sends the waiting groups, in order, as one draw; nothing while the switch is off.</summary>
+    internal void SendPending()
+    {
+        if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
+        {
+            var ids = m_GroupList.ToArray();
+            m_GroupList.Clear();
+            GameToPlatform.LaunchEvent(ids);
         }
     }
 }

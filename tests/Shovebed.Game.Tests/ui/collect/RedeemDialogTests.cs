@@ -28,9 +28,9 @@ public sealed class RedeemDialogTests
         Assert.False(dialog.root!.Find("Panel/desc")!.GameObject.ActiveSelf);
 
         GameModel.Instance.CoinCount = 5000;
-        GameModel.Instance.CashValue = 1.5f;
+        GameModel.Instance.CashValue = 12.34f + 0.01f + 0.01f + 0.01f;
         Assert.Equal(Progress(5000, 9000000), token.Value);
-        Assert.Equal(Progress(1.5f, 100), Control<Text>(dialog, Content + "item2/desc").Value);
+        Assert.Equal(Progress("12.37", 100), Control<Text>(dialog, Content + "item2/desc").Value);
 
         dialog.Close();
         t.Game.Run(0.5f);
@@ -51,6 +51,17 @@ public sealed class RedeemDialogTests
 
         Assert.Equal(toast, ToastText);
         Assert.Equal(EViewState.Open, UIMgr.GetState<RedeemDialog>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_main_screen_offers_the_redeem_page_only_with_the_switch_on_and_the_collection_always(bool giftCard)
+    {
+        using var t = new CollectTable(giftCard);
+
+        Assert.Equal(giftCard, t.Game.View.root!.Find("IphoneX/Right/btn_pay")!.GameObject.ActiveSelf);
+        Assert.True(t.Game.View.root!.Find("IphoneX/Right/btn_collect")!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -85,5 +96,25 @@ public sealed class RedeemDialogTests
 
         Assert.Equal(EViewState.Open, UIMgr.GetState<CollectionPropsDialog>());
         Assert.Equal(EViewState.Close, UIMgr.GetState<RedeemDialog>());
+    }
+
+    [Theory]
+    [InlineData(nameof(RedeemDialog))]
+    [InlineData(nameof(CollectionPropsDialog))]
+    [InlineData(nameof(CollectionAlphabetDialog))]
+    public void The_back_key_closes_the_dialog(string name)
+    {
+        using var t = new CollectTable();
+        _ = name switch
+        {
+            nameof(RedeemDialog) => (IView)t.Open<RedeemDialog>(),
+            nameof(CollectionPropsDialog) => t.Open<CollectionPropsDialog>(),
+            _ => t.Open<CollectionAlphabetDialog>(),
+        };
+
+        t.Game.Input.PressBack();
+        t.Game.Run(0.5f);
+
+        Assert.Equal(EViewState.Close, UIMgr.getState(name));
     }
 }

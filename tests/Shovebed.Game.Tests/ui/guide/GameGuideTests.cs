@@ -147,7 +147,9 @@ public sealed class GameGuideTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     public void A_guide_quit_half_way_is_not_done_but_does_not_open_again(int taps)
     {

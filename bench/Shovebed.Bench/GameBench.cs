@@ -5,6 +5,7 @@ using Game;
 using Shovebed.AppFace;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
@@ -65,6 +66,12 @@ internal static class GameBench
         runtime.RunPendingStarts();
 
         var times = new List<double>(MeasuredFrames);
+        var physicsTimes = new List<double>(MeasuredFrames);
+        var physicsThisFrame = 0.0;
+        var stepStarted = 0L;
+        // The physics world's steps of each frame, summed: how much of a frame the table's physics takes.
+        runtime.AddFixedStepSystem(new StepEdge(() => stepStarted = Stopwatch.GetTimestamp()), PhysicsWorld.FixedStepOrder - 1);
+        runtime.AddFixedStepSystem(new StepEdge(() => physicsThisFrame += Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds), PhysicsWorld.FixedStepOrder + 1);
         var watch = new Stopwatch();
         var added = 0;
         var options = new WindowOptions
@@ -95,7 +102,10 @@ internal static class GameBench
                 if (frame > FillAtFrame + WarmUpFrames)
                 {
                     times.Add(watch.Elapsed.TotalMilliseconds);
+                    physicsTimes.Add(physicsThisFrame);
                 }
+
+                physicsThisFrame = 0;
 
                 watch.Restart();
             },
@@ -109,10 +119,11 @@ internal static class GameBench
         }
 
         times.Sort();
+        physicsTimes.Sort();
         var median = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
+            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} physics_median_ms={physicsTimes[physicsTimes.Count / 2]:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
         return 0;
     }
 
@@ -130,5 +141,10 @@ internal static class GameBench
         var missing = Math.Max(0, Items - CoinObject.AllCoins.Count);
         LooseDrop.Drop(missing, layers: 8);
         return missing;
+    }
+
+    private sealed class StepEdge(Action action) : IFixedStepSystem
+    {
+        public void FixedStep(float dt) => action();
     }
 }

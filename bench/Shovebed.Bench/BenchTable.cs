@@ -34,11 +34,12 @@ internal static class BenchTable
         // From behind the heap and above, so the faces of flat coins catch the highlight.
         sun.Transform.LookAt(new Vector3(-0.55f, -1f, 0.25f));
 
-        Part(runtime, MeshIds.Table, new Vector3(0, -0.1f, 0), new Vector3(HalfDepth * 2, 0.2f, HalfWidth * 2), new Color(0.42f, 0.13f, 0.11f));
-        Part(runtime, MeshIds.Box, new Vector3(0, 0.3f, -HalfWidth - 0.1f), new Vector3(HalfDepth * 2, 0.8f, 0.2f), new Color(0.78f, 0.78f, 0.82f));
-        Part(runtime, MeshIds.Box, new Vector3(0, 0.3f, HalfWidth + 0.1f), new Vector3(HalfDepth * 2, 0.8f, 0.2f), new Color(0.78f, 0.78f, 0.82f));
-        Part(runtime, MeshIds.Plate, new Vector3(HalfDepth - 0.3f, 0.35f, 0), new Vector3(1.4f, 0.7f, HalfWidth * 2 - 0.05f), new Color(0.72f, 0.74f, 0.8f));
-        Part(runtime, MeshIds.Box, new Vector3(HalfDepth + 0.6f, 1.6f, 0), new Vector3(0.6f, 3.2f, HalfWidth * 2 + 0.4f), new Color(0.3f, 0.16f, 0.1f));
+        // The game's cabinet materials, so the bench pays for their textures as the game does.
+        Part(runtime, MeshIds.Table, new Vector3(0, -0.1f, 0), new Vector3(HalfDepth * 2, 0.2f, HalfWidth * 2), new Color(0.17f, 0.42f, 0.33f), "mat:felt");
+        Part(runtime, MeshIds.Box, new Vector3(0, 0.3f, -HalfWidth - 0.1f), new Vector3(HalfDepth * 2, 0.8f, 0.2f), new Color(0.78f, 0.78f, 0.82f), "mat:brushed");
+        Part(runtime, MeshIds.Box, new Vector3(0, 0.3f, HalfWidth + 0.1f), new Vector3(HalfDepth * 2, 0.8f, 0.2f), new Color(0.78f, 0.78f, 0.82f), "mat:brushed");
+        Part(runtime, MeshIds.Plate, new Vector3(HalfDepth - 0.3f, 0.35f, 0), new Vector3(1.4f, 0.7f, HalfWidth * 2 - 0.05f), new Color(0.72f, 0.3f, 0.24f), "mat:plate");
+        Part(runtime, MeshIds.Box, new Vector3(HalfDepth + 0.6f, 1.6f, 0), new Vector3(0.6f, 3.2f, HalfWidth * 2 + 0.4f), new Color(0.3f, 0.16f, 0.1f), "mat:wood");
 
         var rng = new Random(12345);
         var gold = new Color(1f, 0.76f, 0.28f);
@@ -60,7 +61,7 @@ internal static class BenchTable
         }
     }
 
-    private static void Part(EngineRuntime runtime, string mesh, Vector3 position, Vector3 scale, Color color)
+    private static void Part(EngineRuntime runtime, string mesh, Vector3 position, Vector3 scale, Color color, string material)
     {
         var go = runtime.CreateObject(mesh);
         go.Transform.Position = position;
@@ -68,5 +69,6 @@ internal static class BenchTable
         r.Mesh = mesh;
         r.LocalScale = scale;
         r.Color = color;
+        r.Label = material;
     }
 }

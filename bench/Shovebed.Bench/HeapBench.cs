@@ -52,27 +52,10 @@ internal static class HeapBench
 
         // The start sequence lays the heap and starts the plate; let the heap settle under it.
         host.RunFor(1f, Dt);
-        var spawner = manager.spawner ?? throw new InvalidOperationException("The scene has no spawner.");
-        var table = (manager.playGround ?? throw new InvalidOperationException("The scene has no playground.")).Bounds;
         var heap = CoinObject.AllCoins.Count;
         var standingAtDrop = TowerClip.List.Count;
         var loose = noPlate ? 0 : LooseCoins;
-        for (var i = 0; i < loose; i++)
-        {
-            // Over the back two thirds of the surface, in a few layers of height, as a busy drop leaves them.
-            var at = new Vector3(
-                GameRandom.Range(table.Min.X + 0.4f, table.Max.X - 0.4f),
-                table.Max.Y + 0.3f + (0.12f * (i % 6)),
-                GameRandom.Range(table.Min.Z + 0.4f, table.Max.Z - 0.4f));
-            var item = spawner.GetObjectFromPool(10001 + (i % 3), spawner.Container)
-                ?? throw new InvalidOperationException("The spawner made no coin.");
-            item.CoinType = 10001 + (i % 3);
-            item.UserClick = false;
-            item.bFalling = true;
-            item.Transform.Position = at;
-            item.Body.Position = at;
-            item.Body.Velocity = Vector3.Zero;
-        }
+        LooseDrop.Drop(loose, layers: 6);
 
         var clock = new StepClock();
         host.Runtime.AddFixedStepSystem(clock.Start, PhysicsWorld.FixedStepOrder - 1);

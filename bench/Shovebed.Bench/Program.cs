@@ -20,10 +20,12 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         return 0;
     case "ui":
         return UiBench.Run();
+    case "game":
+        return GameBench.Run();
     case "heap":
         HeapBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|startup|physics|save|heap|ui>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|game|startup|physics|save|heap|ui>");
         return 2;
 }

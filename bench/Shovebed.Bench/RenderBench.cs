@@ -11,13 +11,33 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// What a player feels as the table fills: whole frames (tick, draw, present) in the real window
-/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table, with the slot machine
-/// spinning at the back of the cabinet.
+/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table, against a raw raylib
+/// loop that draws the same meshes at the same poses with the same shaders (see
+/// <see cref="RawRender"/>). The machine is shared, so every case runs in each of several rounds
+/// and the figures are medians over the rounds. At 600 coins the raw loop also runs without each
+/// addition of the look (edge pass, contact shadows, surface textures) and with 4× multisampling
+/// instead of the edge pass, and the engine once without its edge pass: the differences are
+/// what each costs. The engine's frames also draw the slot machine at the back of the cabinet,
+/// reels turning and lamps flashing (the raw loop draws only the 3D scene). RENDER_ROUNDS sets
+/// the rounds (3).
 /// </summary>
 internal static class RenderBench
 {
+    private const int Width = 540;
+    private const int Height = 960;
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 300;
+
+    private static readonly RawCase s_full = new("raw", EdgeMode.Fxaa);
+
+    // Multisampling is asked for by a window flag that raylib keeps once set: it runs last.
+    private static readonly RawCase[] s_variants =
+    [
+        new("raw_no_edges", EdgeMode.None),
+        new("raw_no_shadows", EdgeMode.Fxaa, Shadows: false),
+        new("raw_no_surfaces", EdgeMode.Fxaa, Surfaces: false),
+        new("raw_msaa4x", EdgeMode.Msaa4x),
+    ];
 
     public static int Run(string? screenshotFolder)
     {
@@ -28,38 +48,107 @@ internal static class RenderBench
         }
 
         Log.AddSink(new ConsoleLogSink());
-        foreach (var items in new[] { 300, 600 })
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("RENDER_ROUNDS"), CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 3;
+        var results = new Dictionary<string, List<(double Median, double P95)>>();
+        void Note(string key, List<double> times)
         {
-            var code = Measure(items, screenshotFolder);
-            if (code != 0)
+            times.Sort();
+            var entry = (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {key} median {entry.Item1:F2} ms"));
+            if (!results.TryGetValue(key, out var list))
             {
-                return code;
+                results[key] = list = [];
+            }
+
+            list.Add(entry);
+        }
+
+        for (var round = 0; round < rounds; round++)
+        {
+            var lastRound = round == rounds - 1;
+            foreach (var items in new[] { 300, 600 })
+            {
+                // A runtime is spent once its window closes (it quits): each engine run builds its own
+                // table, the same coins at the same poses, which the raw loops read too.
+                var scene = Table(items);
+                if (Engine(Table(items), items, antiAliasing: true, lastRound ? screenshotFolder : null) is not { } engine)
+                {
+                    return 1;
+                }
+
+                Note($"engine{items}", engine);
+                Note($"raw{items}", RawRender.Run(scene, s_full, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
+                if (items == 600)
+                {
+                    if (Engine(Table(items), items, antiAliasing: false, null) is not { } plain)
+                    {
+                        return 1;
+                    }
+
+                    Note("engine_no_edges", plain);
+                    // The multisampled window comes last in the process: raylib keeps the flag.
+                    if (lastRound)
+                    {
+                        foreach (var variant in s_variants)
+                        {
+                            Note(variant.Name, RawRender.Run(scene, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
+                        }
+                    }
+                    else
+                    {
+                        foreach (var variant in s_variants[..^1])
+                        {
+                            Note(variant.Name, RawRender.Run(scene, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
+                        }
+                    }
+                }
             }
         }
 
+        double Median(string key) => results[key].Select(x => x.Median).Order().ElementAt(results[key].Count / 2);
+        double P95(string key) => results[key].Select(x => x.P95).Order().ElementAt(results[key].Count / 2);
+        foreach (var items in new[] { 300, 600 })
+        {
+            var engine = Median($"engine{items}");
+            var raw = Median($"raw{items}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render items={items} size={Width}x{Height} median_ms={engine:F2} p95_ms={P95($"engine{items}"):F2} raw_median_ms={raw:F2} ratio={engine / raw:F3}"));
+        }
+
+        var parts = string.Join(' ', new[] { "engine_no_edges" }.Concat(s_variants.Select(v => v.Name))
+            .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}_ms={Median(k):F2}")));
+        Console.WriteLine($"render-look items=600 rounds={rounds} {parts}");
         return 0;
     }
 
-    private static int Measure(int items, string? screenshotFolder)
+    private static EngineRuntime Table(int items)
     {
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
         if (!BenchSlot.Build(runtime))
         {
-            return 1;
+            throw new InvalidOperationException("render: the slot machine could not be built.");
         }
 
+        return runtime;
+    }
+
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static List<double>? Engine(EngineRuntime runtime, int items, bool antiAliasing, string? screenshotFolder)
+    {
         var times = new List<double>(MeasuredFrames);
         var watch = new Stopwatch();
         var options = new WindowOptions
         {
-            Width = 540,
-            Height = 960,
+            Width = Width,
+            Height = Height,
             VSync = false,
             TargetFps = 0,
+            AntiAliasing = antiAliasing,
             ExitAfterFrames = WarmUpFrames + MeasuredFrames,
-            ContentRoot = content.RootFolder,
+            ContentRoot = runtime.Resources.Content.RootFolder,
             ScreenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, $"render-{items}.png"),
             ScreenshotAtFrame = WarmUpFrames,
             OnFramePresented = frame =>
@@ -77,15 +166,10 @@ internal static class RenderBench
         if (code != 0 || times.Count == 0)
         {
             Console.Error.WriteLine($"render: the window run failed (exit code {code}).");
-            return code == 0 ? 1 : code;
+            return null;
         }
 
-        times.Sort();
-        var median = times[times.Count / 2];
-        var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render items={items} size=540x960 median_ms={median:F2} p95_ms={p95:F2}"));
-        return 0;
+        return times;
     }
 
     internal static bool HasDisplay() =>

@@ -49,7 +49,7 @@ public static class RaylibApp
 
         using (window)
         {
-            using var renderer = new Renderer3D(window, options.ContentRoot);
+            using var renderer = new Renderer3D(window, options.ContentRoot, options.AntiAliasing);
             // The window thread has nothing else to do while the launcher finishes its work.
             renderer.PreloadUi(options.ContentRoot, options.PreloadUiTextures);
             // Before the runtime is touched: the launcher may still be building the scene.

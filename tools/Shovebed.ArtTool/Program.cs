@@ -18,3 +18,4 @@ AtlasPacker.Write(folder, "Common", book.Common());
 AtlasPacker.Write(folder, "Redeem", book.Redeem());
 AtlasPacker.Write(folder, "Lang", book.Lang());
 AtlasPacker.Write(folder, "Slot", new SlotBook(art).Slot());
+Surfaces.Write(Path.Combine(content, "Textures"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Common.GameCore;
+using Common.GameCore.Config;
 using Common.UI;
 using Shovebed;
 using Shovebed.Engine.Hosting;
@@ -8,6 +9,7 @@ using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
 using Shovebed.Engine.Scene;
+using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
 using Shovebed.Engine.UI;
 using Shovebed.Gallery;
@@ -39,6 +41,15 @@ TextComponents.Register(ComponentRegistry.Global);
 UiSetup.Install(runtime);
 ViewComponents.Register(runtime.ComponentRegistry);
 ResMgr.Configure(runtime.Resources);
+// Views that show the player's counts (the letter tiles) read the game's tables and an empty
+// store: the repository's own settings and content, as the templates being edited are.
+var settingsFile = Path.Combine(Path.GetDirectoryName(content.RootFolder) ?? ".", GameSettings.FileName);
+if (File.Exists(settingsFile))
+{
+    GameSettings.Current = GameSettings.Load(settingsFile);
+    ConfigMgr.DefaultContent = () => new ContentStoreSource(content);
+    CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), GameSettings.Current.PrefsKey, GameSettings.Current.PrefsIv);
+}
 var errors = 0;
 var counter = new ErrorCounter(() => errors++);
 Log.AddSink(counter);

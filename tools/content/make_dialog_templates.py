@@ -123,7 +123,7 @@ def tile(name, key, size, pos, count_offset):
     """One collectible: its token, grey until held, and its count in a dark pill beside it."""
     # The count is the tile's only text: the tile hides it while none is held.
     return node(name, rect((0.5, 0.5), pos=pos, size=(size, size)), [image(REDEEM + "icon_alpha_A", aspect=True), {"type": "AlphabetText", "key": key}], [
-        node("num", rect((1, 0), pos=count_offset, size=(100, 56), pivot=(1, 0)), [text("X<size=35>1</size>", 40, "#B8342A", "MiddleRight")], scale=1.2),
+        node("num", rect((1, 0), pos=count_offset, size=(90, 50), pivot=(1, 0)), [text("X<size=35>1</size>", 40, "#B8342A", "MiddleRight")], scale=1.45),
     ])
 
 

@@ -68,7 +68,7 @@ def template_for(row):
     if kind == 3:
         return item(name, "MyCoin", 8, flat_box("note", "#4FA66A", cash_label(value), [0.5, 0.03, 1.0], PAPER))
     if kind == 4:
-        label, colour = ("WALL", "#4F7CAC") if value == 0 else ("SHAKE", "#D1495B")
+        label, colour = ("icon:wall", "#4F7CAC") if value == 0 else ("icon:shake", "#D1495B")
         return item(name, "MyCoin", 10, disc("token", colour, label, height=0.08))
     if kind == 5:
         return item(name, "Fruits", 14, flat_box("chest", "#8B5A2B", "", [0.5, 0.5, 0.7], WOOD))

@@ -9,11 +9,15 @@ internal sealed class InstanceBatch
     private Matrix4x4[] _transforms = new Matrix4x4[16];
     private float[] _depths = new float[16];
 
-    public InstanceBatch(MeshEntry mesh, Texture2D texture)
+    public InstanceBatch(MeshEntry mesh, Texture2D texture, float tilesPerMetre = 0f)
     {
         Mesh = mesh;
         Texture = texture;
+        TilesPerMetre = tilesPerMetre;
     }
+
+    /// <summary>World-space texture tiles per metre for a cabinet material, 0 for the mesh's own coordinates.</summary>
+    public float TilesPerMetre { get; }
 
     public MeshEntry Mesh { get; }
 

@@ -15,6 +15,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LabelTextures _labels;
     private readonly LitShader _shader;
+    private readonly DecalPass _decals = new();
     private readonly Dictionary<(string Mesh, string Label), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _order = [];
     private Material _material;
@@ -42,20 +43,33 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         {
             batch.Clear();
         }
+
+        _decals.Clear();
     }
 
     public void Add(string meshId, string? label, in Matrix4x4 world, Vector4 tint)
     {
+        if (meshId == MeshIds.Glow)
+        {
+            _decals.Glows.Add(world, tint, Eye);
+            return;
+        }
+
         var key = (meshId, label ?? string.Empty);
         if (!_batches.TryGetValue(key, out var batch))
         {
             var mesh = _meshes.Get(meshId);
-            batch = new InstanceBatch(mesh, _labels.Get(mesh, label));
+            var tiles = mesh.Structural && SurfaceTexture.NameOf(label) is { } surface ? SurfaceTexture.TilesPerMetre(surface) : 0f;
+            batch = new InstanceBatch(mesh, _labels.Get(mesh, label), tiles);
             _batches.Add(key, batch);
             _order.Add(batch);
         }
 
         batch.Add(world, tint, Eye);
+        if (batch.Mesh.ShadowRadius > 0f && tint.W > 0.5f)
+        {
+            _decals.AddShadow(world, batch.Mesh.ShadowRadius, Eye);
+        }
     }
 
     /// <summary>Draws everything gathered; the caller has set the camera matrices and the light.</summary>
@@ -76,6 +90,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        LastDrawCalls += _decals.DrawShadows();
         foreach (var batch in _order)
         {
             if (batch.Count > 0 && batch.Translucent)
@@ -85,11 +100,13 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        LastDrawCalls += _decals.DrawGlows();
         Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
+        _decals.Dispose();
         // The shader and textures belong to their own owners; only the maps array is ours.
         _material.Shader = default;
         RL.MemFree(_material.Maps);
@@ -101,6 +118,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         batch.SortFrontToBack();
         _shader.SetMetallic(batch.Mesh.Metallic);
         _shader.SetRim(batch.Mesh.Rim);
+        _shader.SetWorldUv(batch.TilesPerMetre);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {

@@ -16,13 +16,15 @@ namespace Shovebed.Engine.Raylib.Rendering;
 internal sealed class LabelTextures : IDisposable
 {
     private readonly LabelFont _font;
+    private readonly string _contentRoot;
     private readonly Dictionary<(LabelStyle Style, string Label), Texture2D> _textures = [];
     private readonly List<(LabelStyle Style, string Label)> _withoutMipmaps = [];
     private readonly Texture2D _white;
 
-    public LabelTextures(LabelFont font)
+    public LabelTextures(LabelFont font, string contentRoot)
     {
         _font = font;
+        _contentRoot = contentRoot;
         var img = RL.GenImageColor(4, 4, Color.White);
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
@@ -39,7 +41,8 @@ internal sealed class LabelTextures : IDisposable
         var key = (mesh.Style, label ?? string.Empty);
         if (!_textures.TryGetValue(key, out var texture))
         {
-            var img = mesh.Style switch
+            var surface = SurfaceTexture.NameOf(label);
+            var img = surface is not null ? LoadSurface(surface) : mesh.Style switch
             {
                 LabelStyle.Disc => LabelArt.Disc(_font, key.Item2),
                 LabelStyle.Note => LabelArt.Note(_font, label),
@@ -48,12 +51,29 @@ internal sealed class LabelTextures : IDisposable
             texture = RL.LoadTextureFromImage(img);
             RL.UnloadImage(img);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            RL.SetTextureWrap(texture, surface is null ? TextureWrap.Clamp : TextureWrap.Repeat);
             _textures.Add(key, texture);
             _withoutMipmaps.Add(key);
         }
 
         return texture;
+    }
+
+    private Image LoadSurface(string name)
+    {
+        var path = Path.Combine(_contentRoot, "Textures", name + ".png");
+        if (File.Exists(path))
+        {
+            var img = RL.LoadImage(path);
+            if (img.Width > 0)
+            {
+                return img;
+            }
+        }
+
+        // A missing material shows its tint plain rather than nothing at all.
+        Logging.Log.Error($"Surface texture {path} could not be loaded; the surface is drawn plain.");
+        return RL.GenImageColor(4, 4, Color.White);
     }
 
     /// <summary>Gives the textures painted since the last call their mipmaps.</summary>

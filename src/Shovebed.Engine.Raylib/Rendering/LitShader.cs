@@ -14,6 +14,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _metallic;
     private readonly int _rimSlope;
     private readonly int _rimReach;
+    private readonly int _worldUv;
+    private float _lastWorldUv = float.NaN;
     private float _lastMetallic = float.NaN;
     private RimShading? _lastRim;
 
@@ -35,6 +37,7 @@ internal sealed unsafe class LitShader : IDisposable
         _metallic = RL.GetShaderLocation(Shader, "metallic");
         _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
         _rimReach = RL.GetShaderLocation(Shader, "rimReach");
+        _worldUv = RL.GetShaderLocation(Shader, "worldUv");
     }
 
     public Shader Shader { get; }
@@ -58,6 +61,16 @@ internal sealed unsafe class LitShader : IDisposable
         {
             RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
             _lastMetallic = metallic;
+        }
+    }
+
+    /// <summary>Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</summary>
+    public void SetWorldUv(float tilesPerMetre)
+    {
+        if (tilesPerMetre != _lastWorldUv)
+        {
+            RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
+            _lastWorldUv = tilesPerMetre;
         }
     }
 

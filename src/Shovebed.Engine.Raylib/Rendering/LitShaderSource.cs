@@ -60,12 +60,23 @@ internal static class LitShaderSource
         uniform float metallic;
         uniform float rimSlope;
         uniform float rimReach;
+        uniform float worldUv;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
+            // Cabinet surfaces (wood, felt, brushed metal) are unit boxes stretched to any size:
+            // their texture is laid on in world space, on the plane the face looks along, so the
+            // grain keeps its scale on every part. Pieces keep their own label coordinates.
+            vec2 uv = fragTexCoord;
+            if (worldUv > 0.0)
+            {
+                vec3 an = abs(fragNormal);
+                uv = (an.y >= an.x && an.y >= an.z ? fragPosition.xz : an.x >= an.z ? fragPosition.zy : fragPosition.xy) * worldUv;
+            }
+
+            vec4 texel = texture(texture0, uv);
             vec3 base = fragColor.rgb * texel.rgb * colDiffuse.rgb;
 
             vec3 n = normalize(fragNormal);

@@ -31,6 +31,9 @@ public static class MeshIds
     /// <summary>Pusher plate: unit cube with chamfered top edges.</summary>
     public const string Plate = "plate";
 
+    /// <summary>A soft spot of added light, a unit square in XZ facing up; scale it and tint it the light's colour.</summary>
+    public const string Glow = "glow";
+
     /// <summary>Table surface: unit cube.</summary>
     public const string Table = "table";
 }

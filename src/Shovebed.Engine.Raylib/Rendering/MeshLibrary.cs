@@ -18,9 +18,10 @@ internal sealed class MeshLibrary : IDisposable
         var edge = new Color(235, 225, 205, 255);
         AddCoin(MeshIds.Coin, 0.35f, 0.07f, 0.14f, 0.22f, edge, 1f);
         AddCoin(MeshIds.Token, 0.35f, 0.08f, 0.2f, 0.18f, edge, 0.35f);
-        Add(MeshIds.Note, PropMeshFactory.Note(), LabelStyle.Note, 0f, alwaysLabelled: true);
-        Add(MeshIds.Chest, PropMeshFactory.Chest(), LabelStyle.Square, 0.15f);
-        Add(MeshIds.Fruit, PropMeshFactory.Fruit(), LabelStyle.Square, 0.1f);
+        // A note is printed on one face only, like a coin: turned over it shows its print, not a blank back.
+        Add(MeshIds.Note, PropMeshFactory.Note(), LabelStyle.Note, 0f, alwaysLabelled: true, shadowRadius: 0.45f, turnable: true);
+        Add(MeshIds.Chest, PropMeshFactory.Chest(), LabelStyle.Square, 0.15f, shadowRadius: 0.45f);
+        Add(MeshIds.Fruit, PropMeshFactory.Fruit(), LabelStyle.Square, 0.1f, shadowRadius: 0.3f);
         Add(MeshIds.Box, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, structural: true);
         Add(MeshIds.Cylinder, PropMeshFactory.UnitCylinder(16), LabelStyle.Square, 0.6f, structural: true);
         Add(MeshIds.Plate, PropMeshFactory.BevelledBox(0.08f), LabelStyle.Square, 0.5f, structural: true);
@@ -54,15 +55,15 @@ internal sealed class MeshLibrary : IDisposable
         _entries.Clear();
     }
 
-    private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false)
+    private void Add(string id, Mesh mesh, LabelStyle style, float metallic, bool alwaysLabelled = false, bool structural = false, float shadowRadius = 0f, bool turnable = false)
     {
-        _entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, Turnable: false, RimShading.None));
+        _entries.Add(id, new MeshEntry(id, mesh, style, metallic, alwaysLabelled, structural, turnable, RimShading.None) { ShadowRadius = shadowRadius });
     }
 
     private void AddCoin(string id, float radius, float height, float rimWidth, float recess, Color edge, float metallic)
     {
         var mesh = CoinMeshFactory.Build(radius, height, rimWidth, edge);
         var rim = CoinMeshFactory.Rim(radius, height, rimWidth, recess);
-        _entries.Add(id, new MeshEntry(id, mesh, LabelStyle.Disc, metallic, AlwaysLabelled: false, Structural: false, Turnable: true, rim));
+        _entries.Add(id, new MeshEntry(id, mesh, LabelStyle.Disc, metallic, AlwaysLabelled: false, Structural: false, Turnable: true, rim) { ShadowRadius = radius });
     }
 }

@@ -18,14 +18,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color s_background = new(34, 24, 19, 255);
 
-    // System.Numerics projections put depth in 0..1; OpenGL clips to -1..1. This maps one to the
-    // other (z' = 2z - w) so the near plane clips where the camera says and no depth range is lost.
-    private static readonly Matrix4x4 s_depthToGl = new(
-        1, 0, 0, 0,
-        0, 1, 0, 0,
-        0, 0, 2, 0,
-        0, 0, -1, 1);
-
     private readonly Func<Vector2> _viewSize;
     private readonly LabelFont _font;
     private readonly MeshLibrary _meshes;
@@ -33,21 +25,25 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly LitShader _shader;
     private readonly InstancedDrawList _drawList;
     private readonly UiPass _ui = new();
+    private readonly Action? _rebindView;
+    private readonly EdgeSmoothing? _smoothing;
     private bool _warnedNoCamera;
 
-    internal Renderer3D(Func<Vector2> viewSize, string contentRoot)
+    internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
     {
         _viewSize = viewSize;
+        _rebindView = rebindView;
+        _smoothing = antiAliasing && rebindView is not null ? new EdgeSmoothing() : null;
         _font = LabelFont.Load(contentRoot);
         _meshes = new MeshLibrary();
-        _labels = new LabelTextures(_font);
+        _labels = new LabelTextures(_font, contentRoot);
         _shader = new LitShader();
         _drawList = new InstancedDrawList(_meshes, _labels, _shader);
         Log.Info($"Renderer ready: {_meshes.Ids.Count} meshes, label font {_font.Name}.");
     }
 
-    internal Renderer3D(GameWindow window, string contentRoot)
-        : this(() => window.View.Size, contentRoot)
+    internal Renderer3D(GameWindow window, string contentRoot, bool antiAliasing)
+        : this(() => window.View.Size, contentRoot, window.RebindGameView, antiAliasing)
     {
     }
 
@@ -61,6 +57,31 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _labels.GenerateDeferredMipmaps();
+        if (_smoothing is not null)
+        {
+            _smoothing.BeginScene(_viewSize());
+            try
+            {
+                RenderScene(runtime);
+            }
+            finally
+            {
+                EdgeSmoothing.EndScene();
+                _rebindView!();
+            }
+
+            _smoothing.Present();
+        }
+        else
+        {
+            RenderScene(runtime);
+        }
+
+        DrawUi(runtime);
+    }
+
+    private void RenderScene(EngineRuntime runtime)
+    {
         RL.ClearBackground(s_background);
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
@@ -72,7 +93,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 _warnedNoCamera = true;
             }
 
-            DrawUi(runtime);
             return;
         }
 
@@ -94,7 +114,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
             }
         }
 
-        ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * s_depthToGl);
+        ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
             SetLight(queue.MainLight);
@@ -105,8 +125,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
         {
             ScenePass.End();
         }
-
-        DrawUi(runtime);
     }
 
     /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
@@ -115,6 +133,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _smoothing?.Dispose();
         _drawList.Dispose();
         _shader.Dispose();
         _labels.Dispose();

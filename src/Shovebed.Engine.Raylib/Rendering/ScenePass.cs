@@ -11,6 +11,14 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// </summary>
 internal static class ScenePass
 {
+    // System.Numerics projections put depth in 0..1; OpenGL clips to -1..1. This maps one to the
+    // other (z' = 2z - w) so the near plane clips where the camera says and no depth range is lost.
+    public static readonly Matrix4x4 DepthToGl = new(
+        1, 0, 0, 0,
+        0, 1, 0, 0,
+        0, 0, 2, 0,
+        0, 0, -1, 1);
+
     public static void Begin(in Matrix4x4 view, in Matrix4x4 projection)
     {
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));

@@ -18,12 +18,12 @@ namespace Shovebed.Engine.Raylib.UI;
 public sealed class UiPass : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Size), Font> _fonts = [];
+    private readonly List<Font> _loadedFonts = [];
     private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
     private readonly List<UiDrawItem> _items = [];
     private readonly List<ImageQuad> _imageQuads = [];
     private readonly GreyShader _grey = new();
-    private const int FontBaseSize = 64;
 
     public void Draw(EngineRuntime runtime, int viewWidth, int viewHeight)
     {
@@ -118,48 +118,92 @@ public sealed class UiPass : IDisposable
     private void DrawText(Text text, float alpha, int viewHeight)
     {
         var uiFont = text.EffectiveFont;
-        var font = uiFont.FilePath is { } path ? Font(path, uiFont) : RL.GetFontDefault();
         var m = text.Transform.LocalToWorldMatrix;
-        var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
-        foreach (var q in text.Quads)
+        // Canvas units to view pixels: glyphs are taken from the font rasterised nearest above the
+        // size they land at, so a caption is as sharp at 540 wide as at 1080.
+        var pixelsPerUnit = new Vector2(m.M21, m.M22).Length();
+        var outline = text.OutlineWidth;
+        var quads = text.Quads;
+        // Outlines first, all of them, so a glyph's outline never covers its neighbour's fill.
+        for (var pass = outline > 0f ? 0 : 1; pass < 2; pass++)
         {
-            if (!q.IsVisible)
+            foreach (var q in quads)
             {
-                continue;
-            }
+                if (!q.IsVisible)
+                {
+                    continue;
+                }
 
-            var index = RL.GetGlyphIndex(font, q.Codepoint);
-            GlyphData(font, index, out var info, out var rec);
-            var cellW = Vector2.Distance(q.V0.Position, q.V1.Position);
-            var cellH = Vector2.Distance(q.V0.Position, q.V3.Position);
-            if (cellW <= 0 || cellH <= 0 || rec.Width <= 0)
-            {
-                continue;
-            }
+                var cellW = Vector2.Distance(q.V0.Position, q.V1.Position);
+                var cellH = Vector2.Distance(q.V0.Position, q.V3.Position);
+                if (cellW <= 0 || cellH <= 0)
+                {
+                    continue;
+                }
 
-            // raylib places a glyph at its offsets inside a cell one base size high: map that box into the quad.
-            var k = cellH / font.BaseSize;
-            var fx0 = info.OffsetX * k / cellW;
-            var fy0 = info.OffsetY * k / cellH;
-            var fx1 = fx0 + (rec.Width * k / cellW);
-            var fy1 = fy0 + (rec.Height * k / cellH);
-            var v0 = Bilinear(q, fx0, fy0);
-            var v1 = Bilinear(q, fx1, fy0);
-            var v2 = Bilinear(q, fx1, fy1);
-            var v3 = Bilinear(q, fx0, fy1);
-            var uvScale = Vector2.One / atlas;
-            var uvOffset = new Vector2(rec.X, rec.Y);
-            var size = new Vector2(rec.Width, rec.Height);
-            Quad(font.Texture.Id, m, viewHeight, alpha, v0 with { Uv = Vector2.Zero }, v1 with { Uv = new Vector2(size.X, 0) }, v2 with { Uv = size }, v3 with { Uv = new Vector2(0, size.Y) }, uvScale, uvOffset);
-            if (q.Bold)
-            {
-                var shift = new Vector2(MathF.Max(1f, cellH * 0.04f), 0);
-                Quad(font.Texture.Id, m, viewHeight, alpha, Move(v0, shift) with { Uv = Vector2.Zero }, Move(v1, shift) with { Uv = new Vector2(size.X, 0) }, Move(v2, shift) with { Uv = size }, Move(v3, shift) with { Uv = new Vector2(0, size.Y) }, uvScale, uvOffset);
+                var font = uiFont.FilePath is { } path ? Font(path, uiFont, FontSizes.For(cellH * pixelsPerUnit)) : RL.GetFontDefault();
+                var index = RL.GetGlyphIndex(font, q.Codepoint);
+                GlyphData(font, index, out var info, out var rec);
+                if (rec.Width <= 0)
+                {
+                    continue;
+                }
+
+                // raylib places a glyph at its offsets inside a cell one base size high: map that box into the quad.
+                var k = cellH / font.BaseSize;
+                var fx0 = info.OffsetX * k / cellW;
+                var fy0 = info.OffsetY * k / cellH;
+                var fx1 = fx0 + (rec.Width * k / cellW);
+                var fy1 = fy0 + (rec.Height * k / cellH);
+                var glyph = new GlyphBox(Bilinear(q, fx0, fy0), Bilinear(q, fx1, fy0), Bilinear(q, fx1, fy1), Bilinear(q, fx0, fy1), font.Texture, rec);
+                var bold = q.Bold || text.Bold ? new Vector2(MathF.Max(1f / pixelsPerUnit, cellH * 0.04f), 0) : Vector2.Zero;
+                if (pass == 0)
+                {
+                    var c = text.OutlineColor;
+                    for (var i = 0; i < OutlineDirections.Length; i++)
+                    {
+                        var d = OutlineDirections[i] * outline;
+                        glyph.Draw(m, viewHeight, alpha, d, c);
+                        if (bold != Vector2.Zero)
+                        {
+                            glyph.Draw(m, viewHeight, alpha, d + bold, c);
+                        }
+                    }
+
+                    continue;
+                }
+
+                glyph.Draw(m, viewHeight, alpha, Vector2.Zero, null);
+                if (bold != Vector2.Zero)
+                {
+                    glyph.Draw(m, viewHeight, alpha, bold, null);
+                }
             }
         }
     }
 
-    private static UiVertex Move(UiVertex v, Vector2 d) => v with { Position = v.Position + d };
+    // Eight directions round the glyph, unit length: an outline of even thickness at any angle.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>One glyph's quad in the text's local space and where it sits in the font's atlas.</summary>
+    private readonly record struct GlyphBox(UiVertex V0, UiVertex V1, UiVertex V2, UiVertex V3, Texture2D Atlas, Rectangle Rec)
+    {
+        /// <summary>Draws the glyph moved by <paramref name="shift"/>, in its own colours or all in <paramref name="recolour"/> (alpha times its own).</summary>
+        public void Draw(in Matrix4x4 m, int viewHeight, float alpha, Vector2 shift, Engine.Rendering.Color? recolour)
+        {
+            var uvScale = Vector2.One / new Vector2(Atlas.Width, Atlas.Height);
+            var uvOffset = new Vector2(Rec.X, Rec.Y);
+            var size = new Vector2(Rec.Width, Rec.Height);
+            Quad(Atlas.Id, m, viewHeight, alpha, Paint(V0, shift, recolour, Vector2.Zero), Paint(V1, shift, recolour, new Vector2(size.X, 0)), Paint(V2, shift, recolour, size), Paint(V3, shift, recolour, new Vector2(0, size.Y)), uvScale, uvOffset);
+        }
+
+        private static UiVertex Paint(UiVertex v, Vector2 shift, Engine.Rendering.Color? recolour, Vector2 uv) =>
+            new(v.Position + shift, uv, recolour is { } c ? c with { A = c.A * v.Color.A } : v.Color);
+    }
 
     private static UiVertex Bilinear(GlyphQuad q, float fx, float fy)
     {
@@ -223,7 +267,11 @@ public sealed class UiPass : IDisposable
 
         if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
         {
-            _ = Font(fontFile, font);
+            // The sizes the main screen's captions and counters land at in a window of the default size.
+            foreach (var size in FontSizes.Preloaded)
+            {
+                _ = Font(fontFile, font, size);
+            }
         }
     }
 
@@ -262,28 +310,30 @@ public sealed class UiPass : IDisposable
         return full;
     }
 
-    private Font Font(string path, UiFont uiFont)
+    private Font Font(string path, UiFont uiFont, int pixelSize)
     {
         path = FullPath(path);
-        if (_fonts.TryGetValue(path, out var f))
+        var key = (path, pixelSize);
+        if (_fonts.TryGetValue(key, out var f))
         {
             return f;
         }
 
         // raylib needs the codepoints spelled out; the subset's own map is exactly that list.
         var codepoints = uiFont.Metrics is OpenTypeMetrics ot ? ot.Codepoints.Order().ToArray() : Enumerable.Range(32, 95).ToArray();
-        f = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-        if (f.BaseSize != FontBaseSize || f.GlyphCount != codepoints.Length)
+        f = RL.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        if (f.BaseSize != pixelSize || f.GlyphCount != codepoints.Length)
         {
-            Logging.Log.Error($"UI font {path} did not load (glyphs {f.GlyphCount}, base size {f.BaseSize}); using the built-in font.");
+            Logging.Log.Error($"UI font {path} did not load at {pixelSize} px (glyphs {f.GlyphCount}, base size {f.BaseSize}); using the built-in font.");
             f = RL.GetFontDefault();
         }
         else
         {
             RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            _loadedFonts.Add(f);
         }
 
-        _fonts[path] = f;
+        _fonts[key] = f;
         return f;
     }
 
@@ -297,13 +347,12 @@ public sealed class UiPass : IDisposable
             }
         }
 
-        foreach (var f in _fonts.Values)
+        foreach (var f in _loadedFonts)
         {
-            if (f.BaseSize == FontBaseSize)
-            {
-                RL.UnloadFont(f);
-            }
+            RL.UnloadFont(f);
         }
+
+        _loadedFonts.Clear();
 
         _textures.Clear();
         _fonts.Clear();

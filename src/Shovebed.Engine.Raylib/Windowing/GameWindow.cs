@@ -54,10 +54,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Window-space mouse point in framebuffer pixels (they differ on scaled displays).</summary>
     public Vector2 MouseInFramebuffer()
     {
-        var mouse = RL.GetMousePosition();
-        var screenW = Math.Max(RL.GetScreenWidth(), 1);
-        var screenH = Math.Max(RL.GetScreenHeight(), 1);
-        return new Vector2(mouse.X * RL.GetRenderWidth() / screenW, mouse.Y * RL.GetRenderHeight() / screenH);
+        return Letterbox.ToFramebuffer(
+            RL.GetMousePosition(),
+            new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()),
+            new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
     }
 
     /// <summary>Starts drawing the game view into its target; follows window resizes first.</summary>
@@ -75,6 +75,9 @@ internal sealed class GameWindow : IDisposable
 
         RL.BeginTextureMode(_target);
     }
+
+    /// <summary>Draws into the game view again after a pass of the frame drew elsewhere.</summary>
+    public void RebindGameView() => RL.BeginTextureMode(_target);
 
     /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
     public void EndGameView(int frame)

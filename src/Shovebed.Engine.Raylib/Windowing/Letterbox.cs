@@ -42,6 +42,15 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>
+    /// A mouse point in window coordinates as framebuffer pixels: on a scaled display the window
+    /// is measured in screen units and the framebuffer in pixels. A zero-sized window scales by 1.
+    /// </summary>
+    public static Vector2 ToFramebuffer(Vector2 windowPoint, Vector2 windowSize, Vector2 framebufferSize) =>
+        new(
+            windowPoint.X * framebufferSize.X / Math.Max(windowSize.X, 1f),
+            windowPoint.Y * framebufferSize.Y / Math.Max(windowSize.Y, 1f));
+
     /// <summary>A window point in game-view pixels; points in the bars land outside 0..Size.</summary>
     public Vector2 ToGameView(Vector2 windowPoint) => windowPoint - new Vector2(X, Y);
 

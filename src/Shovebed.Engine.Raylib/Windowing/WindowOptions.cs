@@ -47,5 +47,8 @@ public sealed class WindowOptions
     public int ScreenshotAtFrame { get; init; } = 1;
 
     /// <summary>The folder holding Fonts/ and the rest of the game's content.</summary>
+    /// <summary>Smooths the 3D scene's edges with a post pass before the UI is drawn.</summary>
+    public bool AntiAliasing { get; init; } = true;
+
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }

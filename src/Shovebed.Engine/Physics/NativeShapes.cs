@@ -29,6 +29,22 @@ internal static class NativeShapes
         return shape;
     }
 
+    /// <summary>
+    /// A tagged shape turned by <paramref name="turn"/> about the body's origin, built already
+    /// turned: a box with its sizes swapped, a cylinder along the axis its Y lands on.
+    /// </summary>
+    public static RigidBodyShape CreateTurned(PhysicsShape owner, ShapeKind kind, JVector size, QuarterTurn turn)
+    {
+        RigidBodyShape shape = kind switch
+        {
+            ShapeKind.Box => CreateCore(kind, turn.Apply(size.ToV()).ToJ()),
+            ShapeKind.Cylinder when turn.AxisOfY != 1 => new AxisCylinder(turn.AxisOfY, size.Y, size.X),
+            _ => CreateCore(kind, size),
+        };
+        TagOf(shape).Owner = owner;
+        return shape;
+    }
+
     /// <summary>The tag of a shape built here, or a null reference for a shape the engine did not build.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ref ShapeTag TagOf(RigidBodyShape shape)
@@ -40,6 +56,8 @@ internal static class NativeShapes
                 return ref c.Tag;
             case Box b:
                 return ref b.Tag;
+            case AxisCylinder a:
+                return ref a.Tag;
             case Transformed t:
                 return ref t.Tag;
             case Sphere s:

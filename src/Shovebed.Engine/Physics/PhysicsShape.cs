@@ -78,7 +78,12 @@ internal sealed class PhysicsShape
         // heap of coins, Jitter's contact search took a tenth longer, its box updates a third).
         var offCentre = offset.LengthSquared() > PhysicsBody.NegligiblePoseSquared
             || (rotation.X * rotation.X) + (rotation.Y * rotation.Y) + (rotation.Z * rotation.Z) > PhysicsBody.NegligiblePoseSquared;
-        var native = NativeShapes.Create(
+        // A model turned a quarter on the body's origin (the items' coins, lying face up) is built
+        // turned instead, the same shape without the matrix.
+        var turn = offCentre && offset.LengthSquared() <= PhysicsBody.NegligiblePoseSquared ? QuarterTurn.Of(rotation) : null;
+        var native = turn is { } t
+            ? NativeShapes.CreateTurned(this, Kind, new JVector(Positive(size.X), Positive(size.Y), Positive(size.Z)), t)
+            : NativeShapes.Create(
             this,
             Kind,
             new JVector(Positive(size.X), Positive(size.Y), Positive(size.Z)),

@@ -24,6 +24,9 @@ public class Text : Graphic
     private Rect _builtRect;
     private Color _builtColor;
     private bool _warnedFallback;
+    private bool _bold;
+    private Color _outlineColor = new(0f, 0f, 0f, 1f);
+    private float _outlineWidth;
 
     /// <summary>The string shown, rich-text tags included.</summary>
     public string Value
@@ -66,6 +69,27 @@ public class Text : Graphic
     {
         get => _wrap;
         set => Set(ref _wrap, value);
+    }
+
+    /// <summary>Every glyph bold, as if the whole value were inside a &lt;b&gt; tag.</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set => _bold = value;
+    }
+
+    /// <summary>Colour of the outline drawn round each glyph; its alpha is multiplied by the glyph's own.</summary>
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>Outline thickness in canvas units; 0 draws none. Floating numbers over a gold heap need one to read.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     public bool RichText

@@ -123,6 +123,9 @@ public static class UiSetup
         t.LineSpacing = UiJson.Float(p, "lineSpacing", t.LineSpacing);
         t.Wrap = UiJson.Bool(p, "wrap", t.Wrap);
         t.RichText = UiJson.Bool(p, "richText", t.RichText);
+        t.Bold = UiJson.Bool(p, "bold", t.Bold);
+        t.OutlineColor = UiJson.Color(p, "outlineColor", t.OutlineColor);
+        t.OutlineWidth = UiJson.Float(p, "outlineWidth", t.OutlineWidth);
         if (UiJson.String(p, "font") is { } font)
         {
             t.Font = t.Runtime.Resources.Load<UiFont>(font);

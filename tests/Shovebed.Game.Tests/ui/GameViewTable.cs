@@ -18,11 +18,13 @@ internal sealed class GameViewTable : IDisposable
 {
     private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
 
-    public GameViewTable()
+    /// <param name="beforeStart">Runs on the configured game before its scene starts (the store, the A/B tests).</param>
+    public GameViewTable(Action? beforeStart = null)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Table = new TableFixture(startScene: false);
         Table.Host.Runtime.InputSource = Input;
+        beforeStart?.Invoke();
         Table.Host.Runtime.Scenes.LoadScene(GameBoot.MainScene);
         Assert.True(Table.Host.RunUntil(() => Table.Plate.Phase != PlatePhase.Idle, 5f, 0.02f));
         Table.Manager.ClearPlaygroundItems();
@@ -71,6 +73,27 @@ internal sealed class GameViewTable : IDisposable
         Input.Release(at);
         Table.Host.StepFrame();
     }
+
+    /// <summary>The screen point at the centre of a control of any view.</summary>
+    public Vector2 ControlPointOf(GameObject control)
+    {
+        var rect = (RectTransform)control.Transform;
+        rect.SyncChain();
+        var corners = rect.GetWorldCorners();
+        return UiRoot.For(Table.Host.Runtime).WorldToScreen(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+    }
+
+    /// <summary>Taps the middle of a control of any view, checking first that the tap would reach it.</summary>
+    public void Tap(GameObject control)
+    {
+        var at = ControlPointOf(control);
+        var hit = UiRoot.For(Table.Host.Runtime).Raycast(at);
+        Assert.True(hit is not null && (hit.GameObject == control || hit.Transform.IsChildOf(control.Transform)), $"the tap at {at} hits {hit?.GameObject.Name ?? "nothing"}, not {control.Name}");
+        Tap(at);
+    }
+
+    /// <summary>Game time passing, a frame at a time (pop-ins and pop-outs run on it).</summary>
+    public void Run(float seconds) => Table.Host.RunFor(seconds);
 
     public void Dispose()
     {

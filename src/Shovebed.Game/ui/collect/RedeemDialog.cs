@@ -138,7 +138,9 @@ public sealed class RedeemDialog : Dialog
     private void RefreshCard()
     {
         var cash = GameModel.Instance.CashValue;
-        SetProgress(card_text, m_cashFill, cash.ToString(CultureInfo.CurrentCulture), cash, CashTarget);
+        // At most two decimals: cash adds up in hundredths, and a float's shortest text would show
+        // the rounding of many small additions ("12.340001").
+        SetProgress(card_text, m_cashFill, Math.Round(cash, 2).ToString("0.##", CultureInfo.CurrentCulture), cash, CashTarget);
     }
 
     private void RedeemToken(UIButton button) => GameToPlatform.OpenCheckView();

@@ -101,11 +101,8 @@ public sealed class CollectModelTests : GameModelFixture
     [Fact]
     public void Unlimited_nickels_give_the_main_screen_thirty_seconds_of_free_drops()
     {
-        UIMgr.ResetForTests();
-
         CollectControl.Instance.UnlimitedNickels30s();
 
         Assert.Equal(30, UIMgr.GetView<GameView>().GetUnlimitTime());
-        UIMgr.ResetForTests();
     }
 }

@@ -13,8 +13,7 @@ public sealed class SaveStatusWatchTests : IDisposable
 
     public SaveStatusWatchTests()
     {
-        UIMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         _host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         GameBoot.Configure(_host.Runtime, GameSettings.Current, _store);
     }
@@ -51,8 +50,7 @@ public sealed class SaveStatusWatchTests : IDisposable
 
     public void Dispose()
     {
-        UIMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameState.ResetAll();
         if (ReferenceEquals(EngineRuntime.Current, _host.Runtime))
         {
             EngineRuntime.Current = null;

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using Common.GameCore;
+using Game;
+using Shovebed.AppFace;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib;
+using Shovebed.Engine.Raylib.Windowing;
+using Shovebed.Engine.Resources;
+using Shovebed.Engine.Storage;
+using Shovebed.Engine.Time;
+using Shovebed.Host;
+
+namespace Shovebed.Bench;
+
+/// <summary>
+/// The real game in its window: the "Main" scene wired as the launcher wires it (host stand-in,
+/// bridge, main screen, slot view), its physics on the multithreaded solver, the plate pushing,
+/// and the table topped up to 600 items, with whole frames timed (tick with physics, draw,
+/// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
+/// on the table at the end (some are won or lost over the run).
+/// </summary>
+internal static class GameBench
+{
+    private const int Items = 600;
+    private const int FillAtFrame = 20;
+    private const int WarmUpFrames = 240;
+    private const int MeasuredFrames = 600;
+
+    public static int Run()
+    {
+        if (!RenderBench.HasDisplay())
+        {
+            Console.Error.WriteLine("game: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
+            return 3;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        var data = Directory.CreateTempSubdirectory("shovebed-game-bench");
+        try
+        {
+            return Measure(data.FullName);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Measure(string dataFolder)
+    {
+        var content = ContentStore.ForApplication();
+        var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+        var settings = GameSettings.Current;
+        GameBoot.Configure(runtime, settings, new InMemoryKeyValueStore());
+        using var host = new HostApp(runtime, new HostOptions { DataFolder = dataFolder });
+        var channel = new DelegateHostChannel(host.Call, handler => host.Message += handler);
+        HostChannels.Register(settings.HostClassName, () => channel);
+        HostBridge.Install(runtime, settings.HostClassName);
+        GameToPlatform.EnterGame();
+        GameRandom.Seed(11);
+        runtime.Scenes.LoadScene(GameBoot.MainScene);
+        runtime.RunPendingStarts();
+
+        var times = new List<double>(MeasuredFrames);
+        var watch = new Stopwatch();
+        var added = 0;
+        var options = new WindowOptions
+        {
+            Width = 540,
+            Height = 960,
+            VSync = false,
+            TargetFps = 0,
+            ContentRoot = content.RootFolder,
+            PreloadUiTextures = ["UI/Atlas/Common.png"],
+            ExitAfterFrames = FillAtFrame + WarmUpFrames + MeasuredFrames,
+            OnFramePresented = frame =>
+            {
+                if (frame == FillAtFrame)
+                {
+                    added = Fill();
+                }
+
+                if (frame > FillAtFrame + WarmUpFrames)
+                {
+                    times.Add(watch.Elapsed.TotalMilliseconds);
+                }
+
+                watch.Restart();
+            },
+        };
+
+        var code = RaylibApp.Run(runtime, options);
+        if (code != 0 || times.Count == 0)
+        {
+            Console.Error.WriteLine($"game: the window run failed (exit code {code}).");
+            return code == 0 ? 1 : code;
+        }
+
+        times.Sort();
+        var median = times[times.Count / 2];
+        var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
+        return 0;
+    }
+
+    // The heap the start sequence laid, topped up with loose coins.
+    private static int Fill()
+    {
+        var missing = Math.Max(0, Items - CoinObject.AllCoins.Count);
+        LooseDrop.Drop(missing, layers: 8);
+        return missing;
+    }
+}

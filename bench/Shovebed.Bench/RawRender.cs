@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Raylib.Rendering;
+using EngineCamera = Shovebed.Engine.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
+
+namespace Shovebed.Bench;
+
+/// <summary>
+/// The render bench's baseline: the same meshes at the same poses, with the same shaders,
+/// textures, shadows and edge pass, drawn by a bare raylib loop straight into the window. No
+/// scene graph, no render queue, no per-frame regrouping or sorting, no view target: what is left
+/// is what raylib and the GL driver cost for that picture.
+/// </summary>
+internal static unsafe class RawRender
+{
+    private static readonly Color s_background = new(34, 24, 19, 255);
+
+    /// <summary>Frame times in ms of <paramref name="frames"/> frames after <paramref name="warmUp"/>.</summary>
+    public static List<double> Run(EngineRuntime scene, RawCase look, int width, int height, int warmUp, int frames, string contentRoot)
+    {
+        var edges = look.Edges;
+        var camera = EngineCamera.MainOf(scene) ?? throw new InvalidOperationException("The bench table has no camera.");
+        var light = scene.RenderQueue.MainLight ?? throw new InvalidOperationException("The bench table has no light.");
+        var eye = camera.Transform.Position;
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix((float)width / height) * ScenePass.DepthToGl;
+
+        // Multisampling is a property of the window's framebuffer: asked for before it opens.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(edges == EdgeMode.Msaa4x ? ConfigFlags.Msaa4xHint : 0);
+        RL.InitWindow(width, height, "Shovebed raw render");
+        RL.SetTargetFPS(0);
+        try
+        {
+            using var font = LabelFont.Load(contentRoot);
+            using var meshes = new MeshLibrary();
+            using var labels = new LabelTextures(font, contentRoot);
+            using var shader = new LitShader();
+            using var decals = new DecalPass();
+            using var smoothing = edges == EdgeMode.Fxaa ? new EdgeSmoothing() : null;
+            var material = RL.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+            var batches = Gather(scene, meshes, labels, decals, eye, look.Surfaces);
+            labels.GenerateDeferredMipmaps();
+            var c = light.Color;
+            var a = light.Ambient;
+            var times = new List<double>(frames);
+            var watch = Stopwatch.StartNew();
+            for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
+            {
+                if (smoothing is not null)
+                {
+                    smoothing.BeginScene(new Vector2(width, height));
+                }
+                else
+                {
+                    RL.BeginDrawing();
+                }
+
+                RL.ClearBackground(s_background);
+                ScenePass.Begin(view, projection);
+                shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+                shader.SetViewPosition(eye);
+                foreach (var structural in new[] { false, true })
+                {
+                    foreach (var batch in batches)
+                    {
+                        if (batch.Mesh.Structural == structural)
+                        {
+                            shader.SetMetallic(batch.Mesh.Metallic);
+                            shader.SetRim(batch.Mesh.Rim);
+                            shader.SetWorldUv(batch.TilesPerMetre);
+                            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+                            fixed (Matrix4x4* transforms = batch.Transforms)
+                            {
+                                RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+                            }
+                        }
+                    }
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                if (look.Shadows)
+                {
+                    decals.DrawShadows();
+                }
+
+                decals.DrawGlows();
+                Rlgl.EnableDepthMask();
+                ScenePass.End();
+                if (smoothing is not null)
+                {
+                    EdgeSmoothing.EndScene();
+                    RL.BeginDrawing();
+                    smoothing.Present();
+                }
+
+                RL.EndDrawing();
+                if (frame >= warmUp)
+                {
+                    times.Add(watch.Elapsed.TotalMilliseconds);
+                }
+
+                watch.Restart();
+            }
+
+            material.Shader = default;
+            RL.MemFree(material.Maps);
+            return times;
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    // One batch per (mesh, label), filled and sorted nearest first once: the poses never change.
+    private static List<InstanceBatch> Gather(EngineRuntime scene, MeshLibrary meshes, LabelTextures labels, DecalPass decals, Vector3 eye, bool surfaces)
+    {
+        var byKey = new Dictionary<(string, string), InstanceBatch>();
+        var order = new List<InstanceBatch>();
+        foreach (var group in scene.RenderQueue.Groups)
+        {
+            foreach (var r in group.Renderers)
+            {
+                var label = surfaces || SurfaceTexture.NameOf(r.Label) is null ? r.Label : string.Empty;
+                var key = (r.Mesh, label);
+                if (!byKey.TryGetValue(key, out var batch))
+                {
+                    var mesh = meshes.Get(r.Mesh);
+                    var tiles = mesh.Structural && SurfaceTexture.NameOf(label) is { } surface ? SurfaceTexture.TilesPerMetre(surface) : 0f;
+                    batch = new InstanceBatch(mesh, labels.Get(mesh, label), tiles);
+                    byKey.Add(key, batch);
+                    order.Add(batch);
+                }
+
+                var world = r.WorldMatrix;
+                var tint = new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
+                batch.Add(world, tint, eye);
+                if (batch.Mesh.ShadowRadius > 0f)
+                {
+                    decals.AddShadow(world, batch.Mesh.ShadowRadius, eye);
+                }
+            }
+        }
+
+        foreach (var batch in order)
+        {
+            batch.SortFrontToBack();
+        }
+
+        return order;
+    }
+}

@@ -1,0 +1,32 @@
+using Shovebed.Engine.Raylib.UI;
+
+namespace Shovebed.Engine.Raylib.Tests.UI;
+
+public sealed class FontSizesTests
+{
+    [Theory]
+    // A caption of 44 canvas units at 540 wide (scale 0.5) lands at 22 px: drawn from 24, never stretched.
+    [InlineData(22f, 24)]
+    [InlineData(20f, 20)]
+    [InlineData(20.01f, 20)]
+    [InlineData(44f, 48)]
+    // Tiny, empty or broken sizes take the smallest step; huge ones the largest.
+    [InlineData(3f, 12)]
+    [InlineData(0f, 12)]
+    [InlineData(float.NaN, 12)]
+    [InlineData(500f, 180)]
+    public void AGlyphIsRasterisedAtTheStepAtOrJustAboveItsSize(float pixels, int expected)
+    {
+        Assert.Equal(expected, FontSizes.For(pixels));
+    }
+
+    [Fact]
+    public void NoStepShrinksAGlyphByMoreThanAFifth()
+    {
+        for (var px = 12f; px < 180f; px += 0.25f)
+        {
+            var size = FontSizes.For(px);
+            Assert.True(size >= px - 0.05f && size <= px * 1.25f, $"{px} px drawn from {size}");
+        }
+    }
+}

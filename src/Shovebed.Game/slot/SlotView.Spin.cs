@@ -198,6 +198,7 @@ public sealed partial class SlotView
         {
             case ESlotRewardType.None:
             case > ESlotRewardType.Bucket:
+            case < ESlotRewardType.None:
                 yield return SECONDS_0_25;
                 NoticeCenter.Instance.SentNotification(ENotice.SlotFinished, type);
                 break;

@@ -126,7 +126,7 @@ internal static class RenderBench
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
-        if (!BenchSlot.Build(runtime))
+        if (BenchSlot.Build(runtime) is null)
         {
             throw new InvalidOperationException("render: the slot machine could not be built.");
         }

@@ -11,15 +11,15 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// What a player feels as the table fills: whole frames (tick, draw, present) in the real window
-/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table, against a raw raylib
-/// loop that draws the same meshes at the same poses with the same shaders (see
-/// <see cref="RawRender"/>). The machine is shared, so every case runs in each of several rounds
-/// and the figures are medians over the rounds. At 600 coins the raw loop also runs without each
-/// addition of the look (edge pass, contact shadows, surface textures) and with 4× multisampling
-/// instead of the edge pass, and the engine once without its edge pass: the differences are
-/// what each costs. The engine's frames also draw the slot machine at the back of the cabinet,
-/// reels turning and lamps flashing (the raw loop draws only the 3D scene). RENDER_ROUNDS sets
-/// the rounds (3).
+/// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table with the slot machine
+/// spinning at the back of the cabinet, against a raw raylib loop that draws the same meshes at
+/// the same poses with the same shaders (see <see cref="RawRender"/>). The raw loop draws no UI,
+/// so at 600 coins the engine also runs without the machine: that run against the raw loop is the
+/// engine's own overhead (`ratio_same_scene`). The machine is shared, so every case runs in each of
+/// several rounds and the figures are medians over the rounds. At 600 coins the raw loop also runs
+/// without each addition of the look (edge pass, contact shadows, surface textures) and with 4×
+/// multisampling instead of the edge pass, and the engine once without its edge pass: the
+/// differences are what each costs. RENDER_ROUNDS sets the rounds (3).
 /// </summary>
 internal static class RenderBench
 {
@@ -70,8 +70,8 @@ internal static class RenderBench
             {
                 // A runtime is spent once its window closes (it quits): each engine run builds its own
                 // table, the same coins at the same poses, which the raw loops read too.
-                var scene = Table(items);
-                if (Engine(Table(items), items, antiAliasing: true, lastRound ? screenshotFolder : null) is not { } engine)
+                var scene = Table(items, slot: false);
+                if (scene is null || Engine(Table(items), items, antiAliasing: true, lastRound ? screenshotFolder : null) is not { } engine)
                 {
                     return 1;
                 }
@@ -86,6 +86,12 @@ internal static class RenderBench
                     }
 
                     Note("engine_no_edges", plain);
+                    if (Engine(Table(items, slot: false), items, antiAliasing: true, null) is not { } bare)
+                    {
+                        return 1;
+                    }
+
+                    Note("engine_no_slot", bare);
                     // The multisampled window comes last in the process: raylib keeps the flag.
                     if (lastRound)
                     {
@@ -113,6 +119,11 @@ internal static class RenderBench
             var raw = Median($"raw{items}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render items={items} size={Width}x{Height} median_ms={engine:F2} p95_ms={P95($"engine{items}"):F2} raw_median_ms={raw:F2} ratio={engine / raw:F3}"));
+            if (items == 600)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"render items=600 without_slot_median_ms={Median("engine_no_slot"):F2} ratio_same_scene={Median("engine_no_slot") / raw:F3}"));
+            }
         }
 
         var parts = string.Join(' ', new[] { "engine_no_edges" }.Concat(s_variants.Select(v => v.Name))
@@ -121,23 +132,28 @@ internal static class RenderBench
         return 0;
     }
 
-    private static EngineRuntime Table(int items)
+    private static EngineRuntime? Table(int items, bool slot = true)
     {
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
-        if (BenchSlot.Build(runtime) is null)
+        if (slot && BenchSlot.Build(runtime) is null)
         {
-            throw new InvalidOperationException("render: the slot machine could not be built.");
+            return null;
         }
 
         return runtime;
     }
 
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    private static string ContentRoot => (ContentStore.FindDefault() ?? ContentStore.ForApplication()).RootFolder;
 
-    private static List<double>? Engine(EngineRuntime runtime, int items, bool antiAliasing, string? screenshotFolder)
+    private static List<double>? Engine(EngineRuntime? runtime, int items, bool antiAliasing, string? screenshotFolder)
     {
+        if (runtime is null)
+        {
+            return null;
+        }
+
         var times = new List<double>(MeasuredFrames);
         var watch = new Stopwatch();
         var options = new WindowOptions
@@ -148,7 +164,7 @@ internal static class RenderBench
             TargetFps = 0,
             AntiAliasing = antiAliasing,
             ExitAfterFrames = WarmUpFrames + MeasuredFrames,
-            ContentRoot = runtime.Resources.Content.RootFolder,
+            ContentRoot = ContentRoot,
             ScreenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, $"render-{items}.png"),
             ScreenshotAtFrame = WarmUpFrames,
             OnFramePresented = frame =>

@@ -63,6 +63,79 @@ internal static class SaveBench
         }
 
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "save items={0} save_ms={1:F2} restore_ms={2:F2} bytes={3}", Items, Median(saveMs), Median(restoreMs), bytes));
+        SaveOnDisk(manager);
+    }
+
+    /// <summary>
+    /// What one save of the table holds the frame for on the real store: written on the calling
+    /// thread (as before the store's writer), and queued for the writer with its time to the disk.
+    /// </summary>
+    private static void SaveOnDisk(GameManager manager)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "shovebed-savebench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var settings = GameSettings.Current;
+            using (var direct = new SqliteKeyValueStore(Path.Combine(folder, "direct.db")))
+            {
+                CommonPrefsMgr.Configure(direct, settings.PrefsKey, settings.PrefsIv);
+                var frame = Time(manager.Save);
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "save on disk, written on the frame: frame_ms={0:F2}", frame));
+            }
+
+            using var behind = new WriteBehindStore(new SqliteKeyValueStore(Path.Combine(folder, "behind.db")));
+            CommonPrefsMgr.Configure(behind, settings.PrefsKey, settings.PrefsIv);
+            var disk = new List<double>();
+            var frameMs = Time(() =>
+            {
+                var sw = Stopwatch.StartNew();
+                manager.Save();
+                var queued = sw.Elapsed.TotalMilliseconds;
+                behind.WaitForWrites(TimeSpan.FromSeconds(10));
+                disk.Add(sw.Elapsed.TotalMilliseconds);
+                return queued;
+            });
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "save on disk, through the writer: frame_ms={0:F2} on_disk_ms={1:F2}", frameMs, Median(disk)));
+
+            // The autosave's share of the frame: reading the table, then storing the text a worker wrote.
+            var prefs = PlayerPrefsMgr.Instance;
+            var autosaveMs = Time(() =>
+            {
+                var sw = Stopwatch.StartNew();
+                var items = manager.Snapshot();
+                var read = sw.Elapsed.TotalMilliseconds;
+                var text = System.Text.Json.JsonSerializer.Serialize(items, TableJson.Options);
+                sw.Restart();
+                prefs.LastCoinInfo = text;
+                return read + sw.Elapsed.TotalMilliseconds;
+            });
+            behind.WaitForWrites(TimeSpan.FromSeconds(10));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "autosave on disk, text written on a worker: frame_ms={0:F2}", autosaveMs));
+        }
+        finally
+        {
+            CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), GameSettings.Current.PrefsKey, GameSettings.Current.PrefsIv);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double Time(Action action) => Time(() =>
+    {
+        var sw = Stopwatch.StartNew();
+        action();
+        return sw.Elapsed.TotalMilliseconds;
+    });
+
+    private static double Time(Func<double> round)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < Rounds; i++)
+        {
+            times.Add(round());
+        }
+
+        return Median(times);
     }
 
     private static void Clear()

@@ -4,15 +4,19 @@ using System.Globalization;
 namespace Shovebed.Bench;
 
 /// <summary>
-/// Milliseconds from starting a process to its first drawn frame: the real game started with
-/// --bench-startup (it prints first_frame_ms= once that frame is up, then exits). The clock runs
-/// here, in the parent, from just before the process is started until that line arrives, so the
-/// runtime's own start-up and the window's are both inside the figure.
+/// Milliseconds from starting a process to its first drawn frame (the splash's loading view) and
+/// to the first frame of the table: the real game started with --bench-startup prints
+/// first_frame_ms= and then playable_ms= as those frames are up, then quits. The clock runs here,
+/// in the parent, from just before the process is started until each line arrives, so the
+/// runtime's own start-up and the window's are both inside the figures. The table waits for the
+/// loading view's own timings (the bar, three seconds before the clock sync), so playable_ms is
+/// mostly those.
 /// </summary>
 internal static class StartupBench
 {
     private const int Runs = 7;
-    private const string Marker = "first_frame_ms=";
+    private const string FirstFrame = "first_frame_ms=";
+    private const string Playable = "playable_ms=";
 
     public static int Run()
     {
@@ -29,11 +33,11 @@ internal static class StartupBench
         }
 
         Console.Error.WriteLine($"startup: measuring the game {game}");
-        var times = new List<double>();
+        var first = new List<double>();
+        var playable = new List<double>();
         for (var i = 0; i < Runs + 1; i++)
         {
-            var ms = TimeOne(game, "--bench-startup");
-            if (ms is null)
+            if (TimeOne(game, "--bench-startup") is not { } ms)
             {
                 return 1;
             }
@@ -41,16 +45,19 @@ internal static class StartupBench
             // The first run pays for cold disk caches; the player's second launch is the usual one.
             if (i > 0)
             {
-                times.Add(ms.Value);
+                first.Add(ms.FirstFrame);
+                playable.Add(ms.Playable);
             }
         }
 
-        times.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first_frame_ms={times[times.Count / 2]:F0}"));
+        first.Sort();
+        playable.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first_frame_ms={first[first.Count / 2]:F0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup playable_ms={playable[playable.Count / 2]:F0}"));
         return 0;
     }
 
-    private static double? TimeOne(string dll, string args)
+    private static (double FirstFrame, double Playable)? TimeOne(string dll, string args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -70,28 +77,34 @@ internal static class StartupBench
             return null;
         }
 
-        double? seen = null;
+        double? first = null;
+        double? playable = null;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            if (seen is null && line.StartsWith(Marker, StringComparison.Ordinal))
+            if (first is null && line.StartsWith(FirstFrame, StringComparison.Ordinal))
             {
-                seen = watch.Elapsed.TotalMilliseconds;
+                first = watch.Elapsed.TotalMilliseconds;
+            }
+            else if (playable is null && line.StartsWith(Playable, StringComparison.Ordinal))
+            {
+                playable = watch.Elapsed.TotalMilliseconds;
             }
         }
 
-        if (!process.WaitForExit(15_000))
+        if (!process.WaitForExit(30_000))
         {
             process.Kill(entireProcessTree: true);
         }
 
-        if (seen is null)
+        if (first is null || playable is null)
         {
-            Console.Error.WriteLine($"startup: {Path.GetFileName(dll)} {args} exited ({process.ExitCode}) without printing {Marker}.");
+            Console.Error.WriteLine($"startup: {Path.GetFileName(dll)} {args} exited without printing {(first is null ? FirstFrame : Playable)}.");
+            return null;
         }
 
-        return seen;
+        return (first.Value, playable.Value);
     }
 
     /// <summary>

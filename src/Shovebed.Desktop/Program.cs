@@ -15,6 +15,7 @@ using Shovebed.Engine.Resources;
 using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
 using Shovebed.Host;
+using Shovebed.Host.Screens;
 using Shovebed.TimeService;
 
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
@@ -29,10 +30,10 @@ try
 {
     settings = GameSettings.Current;
 }
-catch (GameSettingsException ex)
+catch (GameSettingsException)
 {
-    Console.Error.WriteLine(ex.Message);
-    return 2;
+    // Already told: the settings log their own error line, which the console shows.
+    return StartupChecks.BadSetup;
 }
 
 // Everything that would otherwise fail later, with a window open or none at all, is checked here.
@@ -77,6 +78,9 @@ var setup = Task.Run(() =>
     // The host stand-in answers the bridge under the host class name of the settings.
     var hostApp = new HostApp(runtime, new HostOptions { DataFolder = dataFolder });
     host = hostApp;
+    // The host's own screens (video, cash-out, detail, banner, console on F1) over the game's.
+    HostOverlay.Attach(hostApp, runtime);
+    runtime.UrlOpener = new XdgUrlOpener();
     var channel = new DelegateHostChannel(hostApp.Call, handler => hostApp.Message += handler);
     HostChannels.Register(settings.HostClassName, () => channel);
     HostBridge.Install(runtime, settings.HostClassName);
@@ -111,7 +115,6 @@ var options = new WindowOptions
     ContentRoot = content.RootFolder,
     // What the main screen shows on the first frame.
     PreloadUiTextures = ["UI/Atlas/Common.png"],
-    ExitAfterFrames = benchStartup ? 1 : 0,
     BeforeFirstFrame = () =>
     {
         AwaitWarmUp(physicsWarmUp);
@@ -122,10 +125,19 @@ var options = new WindowOptions
     {
         if (benchStartup)
         {
-            ReportStartup();
+            ReportStartup("first_frame_ms=");
         }
 
         audio.Start();
+    },
+    // The bench's second figure: the first frame that shows the table, after the loading view.
+    OnFramePresented = _ =>
+    {
+        if (benchStartup && runtime.Scenes.ActiveScene.Name == GameBoot.MainScene)
+        {
+            ReportStartup("playable_ms=");
+            runtime.Quit();
+        }
     },
 };
 if (args.Contains("--host-console"))
@@ -173,7 +185,7 @@ static void AwaitWarmUp(Task warmUp)
     }
 }
 
-static void ReportStartup()
+static void ReportStartup(string marker)
 {
     // Measured against the process's own start, so it includes the runtime's start-up too.
     using var self = Process.GetCurrentProcess();
@@ -181,5 +193,5 @@ static void ReportStartup()
 #pragma warning disable RS0030
     var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
 #pragma warning restore RS0030
-    Console.WriteLine($"first_frame_ms={ms.ToString("F0", CultureInfo.InvariantCulture)}");
+    Console.WriteLine(marker + ms.ToString("F0", CultureInfo.InvariantCulture));
 }

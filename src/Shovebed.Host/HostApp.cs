@@ -32,7 +32,7 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
         m_options = options;
         Ledger = new AccountLedger(options.DataFolder);
         Analytics = new AnalyticsLog(options.DataFolder);
-        m_abTexts = HostData.LoadAbTexts();
+        m_abTexts = HostData.LoadAbTexts(options.SettingsFile);
         (m_groups, m_draws) = HostData.LoadEvents();
         // A real host's answers are not replayable either; the seed option makes them so for tests.
 #pragma warning disable RS0030
@@ -42,8 +42,13 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
         runtime.AddFrameSystem(this);
     }
 
+    public const int GiftCardExperiment = 72801;
+
     /// <summary>A named message to the game: (inbound method, its one text argument).</summary>
     public event Action<string, string>? Message;
+
+    /// <summary>The game asked for one of the host's own screens ("OpenCheckView", "OpenDetail", ...).</summary>
+    public event Action<string>? ScreenOpened;
 
     public AccountLedger Ledger { get; }
 
@@ -55,7 +60,7 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
 
     public bool GameEntered { get; private set; }
 
-    /// <summary>Host screens the game asked for, in order (their overlay comes with the host's screens).</summary>
+    /// <summary>Host screens the game asked for, in order.</summary>
     public IReadOnlyList<string> OpenedScreens => m_screens;
 
     /// <summary>Sends a named message to the game; safe from any thread.</summary>
@@ -70,6 +75,21 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
     public string GetABText(int experimentId) => m_abTexts.TryGetValue(experimentId, out var text) ? text : "";
 
     public void Frame(FrameTime time) => Video.Tick(m_runtime.Clock.RealtimeSinceStartup);
+
+    /// <summary>Seconds the playing video has left (0 when none plays).</summary>
+    public double VideoSecondsLeft => Video.SecondsLeft(m_runtime.Clock.RealtimeSinceStartup);
+
+    /// <summary>
+    /// Flips the gift-card experiment's switch and tells the game its A/B data changed, as the
+    /// real host does when an experiment is reassigned.
+    /// </summary>
+    public bool ToggleGiftCard()
+    {
+        var on = !GetABText(GiftCardExperiment).Contains("\"1\"", StringComparison.Ordinal);
+        m_abTexts[GiftCardExperiment] = on ? "[{\"switch\":\"1\"}]" : "[{\"switch\":\"0\"}]";
+        Send("NotifyBaseDataUpdate", "");
+        return on;
+    }
 
     /// <summary>The player closed the playing video (the video overlay calls this).</summary>
     public void CloseVideo() => Video.Close(m_runtime.Clock.RealtimeSinceStartup);
@@ -134,6 +154,7 @@ public sealed partial class HostApp : IFrameSystem, IDisposable
             case "OpenCheckView" or "OpenDetail" or "OpenPointView":
                 Expect(method, args, 0);
                 m_screens.Add(method);
+                ScreenOpened?.Invoke(method);
                 return "";
             case "OpenScrollScene":
                 m_screens.Add(method + ":" + Arg<int>(method, args, 0, 1).ToString(CultureInfo.InvariantCulture));

@@ -3,9 +3,9 @@ using Shovebed.Engine.Logging;
 namespace Shovebed.Host;
 
 /// <summary>
-/// A few typed lines for the messages a host may send at any time: "send &lt;message&gt; &lt;text&gt;".
-/// Off unless the launcher turns it on. It can only send the inbound bridge's own messages; no
-/// line runs anything else.
+/// A few typed lines for the messages a host may send at any time: "send &lt;message&gt; &lt;text&gt;",
+/// and "giftcard" to flip the gift-card experiment. Off unless the launcher turns it on. It can
+/// only send the inbound bridge's own messages; no line runs anything else.
 /// </summary>
 public sealed class HostConsole
 {
@@ -96,7 +96,12 @@ public sealed class HostConsole
         var parts = trimmed.Split(' ', 3);
         if (parts[0] == "help")
         {
-            return "send <message> <text>   messages: " + string.Join(", ", s_messages.Order(StringComparer.Ordinal));
+            return "send <message> <text>   messages: " + string.Join(", ", s_messages.Order(StringComparer.Ordinal)) + "; giftcard flips the gift-card switch";
+        }
+
+        if (parts[0] == "giftcard" && parts.Length == 1)
+        {
+            return "gift card " + (m_host.ToggleGiftCard() ? "on" : "off") + ", sent NotifyBaseDataUpdate";
         }
 
         if (parts[0] != "send" || parts.Length < 2 || parts[1].Length == 0)

@@ -1,18 +1,36 @@
 using System.Reflection;
 using System.Text.Json;
+using Shovebed.Engine.Logging;
 
 namespace Shovebed.Host;
 
-/// <summary>The host's own tables, shipped inside its assembly: A/B texts and the event table.</summary>
+/// <summary>
+/// The host's own data: its A/B texts from its settings file beside the program, and its event
+/// table, shipped inside its assembly.
+/// </summary>
 internal static class HostData
 {
-    public static Dictionary<int, string> LoadAbTexts()
+    public const string SettingsFileName = "host-settings.json";
+
+    /// <summary>
+    /// The A/B text of each experiment. A missing or unreadable file is logged and answers no
+    /// texts at all, so the game runs on its own fallbacks rather than on half a file.
+    /// </summary>
+    public static Dictionary<int, string> LoadAbTexts(string path)
     {
-        using var document = JsonDocument.Parse(Read("Shovebed.Host.ABTexts.json"));
         var texts = new Dictionary<int, string>();
-        foreach (var member in document.RootElement.EnumerateObject())
+        try
         {
-            texts[int.Parse(member.Name, System.Globalization.CultureInfo.InvariantCulture)] = member.Value.GetString() ?? "";
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var member in document.RootElement.GetProperty("abTexts").EnumerateObject())
+            {
+                texts.Add(int.Parse(member.Name, System.Globalization.CultureInfo.InvariantCulture), member.Value.GetString() ?? "");
+            }
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error($"host settings {path} unreadable ({failure.Message}); the host answers no A/B data");
+            texts.Clear();
         }
 
         return texts;

@@ -17,6 +17,9 @@ public sealed class HostOptions
     /// <summary>Seconds a rewarded video plays before it counts as watched to the end.</summary>
     public double VideoSeconds { get; init; } = 3.0;
 
+    /// <summary>The host's settings file (its A/B texts); by default the one beside the program.</summary>
+    public string SettingsFile { get; init; } = Path.Combine(AppContext.BaseDirectory, HostData.SettingsFileName);
+
     /// <summary>Seed of the host's own draws (the cash-heap lottery); fixed in tests.</summary>
     public int? Seed { get; init; }
 }

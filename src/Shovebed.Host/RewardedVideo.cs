@@ -27,6 +27,9 @@ public sealed class RewardedVideo
     /// <summary>Videos watched to the end in this process.</summary>
     public int Completed { get; private set; }
 
+    /// <summary>Seconds left of the playing video at <paramref name="now"/>; 0 when none plays.</summary>
+    public double SecondsLeft(double now) => IsPlaying ? Math.Max(0, m_seconds - (now - m_startedAt)) : 0;
+
     /// <summary>Starts a video; false when one is already playing (its answer covers the request).</summary>
     public bool Start(double now)
     {

@@ -164,6 +164,21 @@ public sealed class HostBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_console_flips_the_gift_card_experiment_and_tells_the_game()
+    {
+        var console = new HostConsole(m_host);
+        var sent = new List<string>();
+        m_host.Message += (method, _) => sent.Add(method);
+
+        Assert.Equal("gift card off, sent NotifyBaseDataUpdate", console.Execute("giftcard"));
+        Assert.Equal("""[{"switch":"0"}]""", m_host.GetABText(HostApp.GiftCardExperiment));
+        Assert.Equal("gift card on, sent NotifyBaseDataUpdate", console.Execute("giftcard"));
+
+        Assert.Equal("""[{"switch":"1"}]""", m_host.GetABText(HostApp.GiftCardExperiment));
+        Assert.Equal(["NotifyBaseDataUpdate", "NotifyBaseDataUpdate"], sent);
+    }
+
+    [Fact]
     public void Host_messages_from_another_thread_arrive_on_the_main_thread_between_frames()
     {
         TimeMgr.Configure(m_engine.Clock);
@@ -175,6 +190,35 @@ public sealed class HostBridgeTests : IDisposable
         m_engine.StepFrame();
 
         Assert.False(TimeMgr.Instance.isUseNetTime);
+    }
+
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void The_hosts_GameLog_switches_what_reaches_the_log_files_and_console(string value, bool written)
+    {
+        var sink = new RecordingSink();
+        Log.AddSink(sink);
+        try
+        {
+            m_host.Send("GameLog", "0");
+            m_host.Send("GameLog", value);
+            m_engine.StepFrame();
+            Log.Info("a line after the switch");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal(written, sink.Lines.Contains("a line after the switch"));
+    }
+
+    private sealed class RecordingSink : ILogSink
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(LogLevel level, string message) => Lines.Add(message);
     }
 
     private HostApp NewHost() => new(m_engine.Runtime, new HostOptions { DataFolder = m_folder, Seed = 7, VideoSeconds = 3.0 });

@@ -42,12 +42,11 @@ UiSetup.Install(runtime);
 ViewComponents.Register(runtime.ComponentRegistry);
 ResMgr.Configure(runtime.Resources);
 // Views that show the player's counts (the letter tiles) read the game's tables and an empty
-// store: the repository's own settings and content, as the templates being edited are.
+// store: the repository's own settings, and the tables the table manager finds above the build.
 var settingsFile = Path.Combine(Path.GetDirectoryName(content.RootFolder) ?? ".", GameSettings.FileName);
 if (File.Exists(settingsFile))
 {
     GameSettings.Current = GameSettings.Load(settingsFile);
-    ConfigMgr.DefaultContent = () => new ContentStoreSource(content);
     CommonPrefsMgr.Configure(new InMemoryKeyValueStore(), GameSettings.Current.PrefsKey, GameSettings.Current.PrefsIv);
 }
 var errors = 0;

@@ -119,11 +119,12 @@ def dialog(name, panel_size, children):
     ])
 
 
-def tile(name, key, size, pos, count_offset):
-    """One collectible: its token, grey until held, and its count in a dark pill beside it."""
+def tile(name, key, size, pos, count_offset, below=False):
+    """One collectible: its token, grey until held, and its count beside it (or below it, where tiles stand close)."""
     # The count is the tile's only text: the tile hides it while none is held.
+    place = rect((0.5, 0), pos=count_offset, size=(90, 50), pivot=(0.5, 1)) if below else rect((1, 0), pos=count_offset, size=(90, 50), pivot=(1, 0))
     return node(name, rect((0.5, 0.5), pos=pos, size=(size, size)), [image(REDEEM + "icon_alpha_A", aspect=True), {"type": "AlphabetText", "key": key}], [
-        node("num", rect((1, 0), pos=count_offset, size=(90, 50), pivot=(1, 0)), [text("X<size=35>1</size>", 40, "#B8342A", "MiddleRight")], scale=1.45),
+        node("num", place, [text("X<size=35>1</size>", 40, "#B8342A", "MiddleCenter" if below else "MiddleRight")], scale=1.45),
     ])
 
 
@@ -132,7 +133,7 @@ def goal_item(index, word, reward_icon, reward_badge, caption, y):
     n = len(word)
     for i, ch in enumerate(word):
         x = -((n - 1) * 142) / 2 + i * 142
-        tiles.append(tile("Text" + str(i + 1), LETTER[ch], 128, (x, 4), (14, -14)))
+        tiles.append(tile("Text" + str(i + 1), LETTER[ch], 128, (x, 24), (0, 2), below=True))
     return node("item" + str(index), rect((0.5, 1), pos=(0, y), size=(940, 290), pivot=(0.5, 1)), [image(COMMON + "panel_row", sliced=True)], [
         node("Text", rect((0, 0.5), pos=(320, 0), size=(600, 200)), [], tiles),
         node("arrow", rect((0, 0.5), pos=(640, 0), size=(60, 60)), [text("=", 64, BROWN)]),

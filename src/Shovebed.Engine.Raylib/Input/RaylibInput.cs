@@ -54,5 +54,10 @@ public sealed class RaylibInput : IInputSource
         {
             state.BackPressed = true;
         }
+
+        if (RL.IsKeyPressed(KeyboardKey.F1))
+        {
+            state.ConsoleKeyPressed = true;
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Shovebed.Engine.Input;
 
 /// <summary>
 /// What the player did this frame. Points are in pixels of the game view, origin at the top
-/// left, Y down. The runtime clears the edges (down, up, back) before each poll; the input
+/// left, Y down. The runtime clears the edges (down, up, back, console key) before each poll; the input
 /// source fills them in.
 /// </summary>
 public sealed class InputState
@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>The host console's key (F1 on the desktop) was pressed this frame.</summary>
+    public bool ConsoleKeyPressed { get; set; }
+
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
@@ -32,5 +35,6 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         BackPressed = false;
+        ConsoleKeyPressed = false;
     }
 }

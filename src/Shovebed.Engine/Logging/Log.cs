@@ -11,6 +11,12 @@ public static class Log
     private static ILogSink[] s_sinks = [];
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
 
+    /// <summary>
+    /// Whether lines reach the sinks (console, file). The host may switch the game's logging off;
+    /// captures still record, so a test sees what the game would have written.
+    /// </summary>
+    public static bool Enabled { get; set; } = true;
+
     public static void AddSink(ILogSink sink)
     {
         lock (s_gate)
@@ -38,6 +44,11 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         s_capture.Value?.Add(level, message);
+        if (!Enabled)
+        {
+            return;
+        }
+
         foreach (var sink in s_sinks)
         {
             try

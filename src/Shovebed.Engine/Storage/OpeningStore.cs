@@ -6,8 +6,9 @@ namespace Shovebed.Engine.Storage;
 /// A store while it is still opening: loading SQLite takes about 50 ms, which the game's wiring
 /// can spend alongside it; the first read or write waits for the open. A store that cannot be
 /// opened at all (a folder in its place, a folder without write access, a table of another
-/// shape) is left untouched on disk: the run goes on with its values in memory and says so
-/// through <see cref="Health"/>, instead of failing at every read.
+/// shape) is left untouched on disk: the run goes on with its values in memory, starting from
+/// what the file still lets be read, and says so through <see cref="Health"/>, instead of
+/// failing at every read.
 /// </summary>
 public sealed class OpeningStore : IKeyValueStore, IStoreHealth
 {
@@ -31,8 +32,15 @@ public sealed class OpeningStore : IKeyValueStore, IStoreHealth
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 _problem = $"{e.GetType().Name}: {e.Message}";
-                Log.Error($"[Storage] 存档 {path} 无法打开 ({_problem})；本次进度只保存在内存中，文件保持原样");
-                return (IKeyValueStore)new InMemoryKeyValueStore();
+                // What the file holds is still shown, so the player sees their own balances.
+                var memory = new InMemoryKeyValueStore();
+                foreach (var (key, value) in SqliteKeyValueStore.ReadWithoutWriting(path))
+                {
+                    memory.Set(key, value);
+                }
+
+                Log.Error($"[Storage] 存档 {path} 无法打开 ({_problem})；读到 {memory.Count} 项，本次进度只保存在内存中，文件保持原样");
+                return (IKeyValueStore)memory;
             }
         });
     }

@@ -8,10 +8,26 @@ public sealed partial class SqliteKeyValueStore
     // Every value this run has read or written (null: deleted), so a file that breaks in the
     // middle of a run can be replaced without losing what the game holds.
     private readonly Dictionary<string, string?> _seen = new(StringComparer.Ordinal);
+    private readonly Lock _seenGate = new();
     private bool _cleared;
 
+    private void Remember(string key, string? value, bool onlyIfNew)
+    {
+        lock (_seenGate)
+        {
+            if (!onlyIfNew)
+            {
+                _seen[key] = value;
+            }
+            else
+            {
+                _seen.TryAdd(key, value);
+            }
+        }
+    }
+
     /// <summary>
-    /// Runs one statement; a damaged file is set aside, a fresh one takes what can be saved, and
+    /// Runs one write (under the write gate); a damaged file is set aside, a fresh one takes what can be saved, and
     /// the statement runs again on it.
     /// </summary>
     private T Run<T>(Func<T> statement)
@@ -22,14 +38,32 @@ public sealed partial class SqliteKeyValueStore
         }
         catch (SqliteException e) when (SqliteErrorCodes.IsDamage(e.SqliteErrorCode))
         {
-            Recover(e);
+            lock (_readGate)
+            {
+                Recover(e);
+            }
+
             return statement();
         }
     }
 
+    /// <summary>Replaces the damaged file; the caller holds both gates.</summary>
     private void Recover(SqliteException damage)
     {
-        var salvaged = _cleared ? [] : Salvage(_connection);
+        if (_disposed)
+        {
+            return;
+        }
+
+        Dictionary<string, string?> seen;
+        bool cleared;
+        lock (_seenGate)
+        {
+            seen = new Dictionary<string, string?>(_seen, StringComparer.Ordinal);
+            cleared = _cleared;
+        }
+
+        var salvaged = cleared ? [] : Salvage(_connection);
         Detach();
         var aside = SetAside(FilePath);
         Recoveries++;
@@ -38,14 +72,14 @@ public sealed partial class SqliteKeyValueStore
         var restored = 0;
         foreach (var (key, value) in salvaged)
         {
-            if (!_seen.ContainsKey(key))
+            if (!seen.ContainsKey(key))
             {
                 Write(key, value);
                 restored++;
             }
         }
 
-        foreach (var (key, value) in _seen)
+        foreach (var (key, value) in seen)
         {
             if (value is not null)
             {
@@ -57,12 +91,48 @@ public sealed partial class SqliteKeyValueStore
         Log.Error($"[Storage] 存档文件在运行中损坏 ({damage.SqliteErrorCode}: {damage.Message})，已移至 {aside}，新的存档文件写回了 {restored} 项");
     }
 
+    /// <summary>
+    /// Every entry of a store file that cannot be opened for writing (a folder without write
+    /// access), read without changing a byte of it; empty when even that fails. The file is read
+    /// as it is: writes of a killed run still in its log may be missing.
+    /// </summary>
+    public static Dictionary<string, string> ReadWithoutWriting(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            // immutable: no lock, no -shm, no journal; SQLite touches nothing beside the file.
+            DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return Salvage(connection);
+        }
+        catch (SqliteException)
+        {
+            return [];
+        }
+    }
+
     /// <summary>Forgets the pages SQLite keeps in memory, so the next statement reads the file itself.</summary>
     internal void DropPageCache()
     {
         lock (_gate)
         {
-            Execute(_connection, "PRAGMA shrink_memory;");
+            lock (_readGate)
+            {
+                Execute(_connection, "PRAGMA shrink_memory;");
+                Execute(_reader, "PRAGMA shrink_memory;");
+            }
         }
     }
 

@@ -8,7 +8,9 @@ namespace Shovebed.Engine.Storage;
 /// returns, so neither a killed process nor a power cut loses it, and SQLite's journal keeps the
 /// file whole whatever moment the process dies at. A file found damaged, at open or by any later
 /// read or write, is set aside and replaced by a fresh one holding what could still be read and
-/// every value this run has seen (see the recovery part).
+/// every value this run has seen (see the recovery part). Reads have a connection of their own:
+/// in WAL mode a reader never waits for a writer, so a write that waits on a file another
+/// program has locked never holds up a read on the main thread.
 /// </summary>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore
 {
@@ -16,8 +18,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     // most; writes that meet the lock fail and are retried by the caller (see WriteBehindStore).
     private const int BusyTimeoutMs = 200;
 
+    // Lock order where both are taken: _gate, then _readGate.
     private readonly Lock _gate = new();
+    private readonly Lock _readGate = new();
     private SqliteConnection _connection = null!;
+    private SqliteConnection _reader = null!;
     private SqliteCommand _select = null!;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
@@ -47,23 +52,47 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     public bool TryGet(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        object? result;
+        var recoveries = Recoveries;
+        try
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            var result = Run(() =>
+            result = Select(key);
+        }
+        catch (SqliteException e) when (SqliteErrorCodes.IsDamage(e.SqliteErrorCode))
+        {
+            lock (_gate)
             {
-                _select.Parameters[0].Value = key;
-                return _select.ExecuteScalar();
-            });
-            if (result is string text)
-            {
-                _seen.TryAdd(key, text);
-                value = text;
-                return true;
+                lock (_readGate)
+                {
+                    // A write may have met the same damage and replaced the file meanwhile.
+                    if (Recoveries == recoveries)
+                    {
+                        Recover(e);
+                    }
+                }
             }
 
-            value = string.Empty;
-            return false;
+            result = Select(key);
+        }
+
+        if (result is string text)
+        {
+            Remember(key, text, onlyIfNew: true);
+            value = text;
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    private object? Select(string key)
+    {
+        lock (_readGate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _select.Parameters[0].Value = key;
+            return _select.ExecuteScalar();
         }
     }
 
@@ -74,7 +103,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _seen[key] = value;
+            Remember(key, value, onlyIfNew: false);
             Run(() =>
             {
                 _upsert.Parameters[0].Value = key;
@@ -90,7 +119,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _seen[key] = null;
+            Remember(key, null, onlyIfNew: false);
             Run(() =>
             {
                 _delete.Parameters[0].Value = key;
@@ -104,8 +133,12 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _seen.Clear();
-            _cleared = true;
+            lock (_seenGate)
+            {
+                _seen.Clear();
+                _cleared = true;
+            }
+
             Run(() => Execute(_connection, "DELETE FROM kv;"));
         }
     }
@@ -125,25 +158,29 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         lock (_gate)
         {
-            if (_disposed)
+            lock (_readGate)
             {
-                return;
-            }
+                if (_disposed)
+                {
+                    return;
+                }
 
-            _disposed = true;
-            Detach();
+                _disposed = true;
+                Detach();
+            }
         }
     }
 
     private void Attach(SqliteConnection connection)
     {
         _connection = connection;
-        _select = Prepare("SELECT value FROM kv WHERE key = $key;", "$key");
-        _upsert = Prepare(
+        _reader = OpenReader(FilePath);
+        _select = Prepare(_reader, "SELECT value FROM kv WHERE key = $key;", "$key");
+        _upsert = Prepare(_connection, 
             "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
             "$key",
             "$value");
-        _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+        _delete = Prepare(_connection, "DELETE FROM kv WHERE key = $key;", "$key");
     }
 
     private void Detach()
@@ -151,12 +188,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _select.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
+        _reader.Dispose();
         _connection.Dispose();
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameterNames)
     {
-        var command = _connection.CreateCommand();
+        var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var name in parameterNames)
         {
@@ -169,15 +207,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
 
     private static SqliteConnection Open(string path, SqliteSync sync)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            // Microsoft.Data.Sqlite retries a busy statement for this many seconds on its own.
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
@@ -193,6 +223,33 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             throw;
         }
     }
+
+    /// <summary>The reading connection, on the file the writing one has made and set to WAL.</summary>
+    private static SqliteConnection OpenReader(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+            Execute(connection, "PRAGMA query_only = ON;");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        // Microsoft.Data.Sqlite retries a busy statement for this many seconds on its own.
+        DefaultTimeout = 1,
+    }.ToString();
 
     private static string SyncPragma(SqliteSync sync) => sync switch
     {

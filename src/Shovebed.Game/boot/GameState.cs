@@ -7,6 +7,7 @@ using Common.UI;
 using Game;
 using Shovebed.ABTest;
 using Shovebed.AppFace;
+using Shovebed.Engine.Logging;
 using Shovebed.Slot;
 using Shovebed.TimedTask;
 
@@ -61,6 +62,7 @@ internal static class GameState
         TimerText.MessageLookup = TimerText.TableMessage;
         AlphabetText.ResetSeams();
         BannerHost.Sink = null;
+        Log.Enabled = true;
 
         // The host's A/B tests: the next access asks the host again.
         GlobalABTest.SetInstanceForTests(null);

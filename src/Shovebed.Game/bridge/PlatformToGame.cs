@@ -21,12 +21,6 @@ public sealed class PlatformToGame : Component
 
     public static PlatformToGame? Instance { get; private set; }
 
-    /// <summary>
-    /// Switches the game's logging for the host's "GameLog"; the launcher installs it. Without it
-    /// the request is logged and nothing changes.
-    /// </summary>
-    public static Action<bool>? LogSwitch { get; set; }
-
     /// <summary>True while a request with this id waits for its answer.</summary>
     public bool IsPending(int id) => callback.ContainsKey(id);
 
@@ -48,7 +42,6 @@ public sealed class PlatformToGame : Component
     internal static void ResetForTests()
     {
         Instance = null;
-        LogSwitch = null;
     }
 
     public bool AddListener(int notice, Action<string> cb)
@@ -96,14 +89,8 @@ public sealed class PlatformToGame : Component
             return;
         }
 
-        if (LogSwitch is { } logSwitch)
-        {
-            logSwitch(value > 0);
-        }
-        else
-        {
-            Log.Info($"GameLog {value}: the game's logging cannot be switched here");
-        }
+        Log.Info($"GameLog {value}");
+        LogSwitch.Apply(value > 0, GameObject);
     }
 
     public void QuitTheGame(string msg) => Runtime.Quit();

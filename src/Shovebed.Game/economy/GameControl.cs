@@ -63,6 +63,9 @@ public sealed partial class GameControl : BaseControl<GameControl>
         m_delay = new WaitSeconds(GlobalABTest.Instance.sync_interval / 1000f);
         StopSequence(m_batching);
         m_batching = StartSequence(BatchGroupSync());
+        // Groups won in the last moments before the app goes away would otherwise never reach the host.
+        Game.GameManager.Saving -= SendPending;
+        Game.GameManager.Saving += SendPending;
         GameModel.Instance.ReginNickelByRestart();
         UIMgr.GetView<GameView>().Open();
         UIMgr.GetView<SlotView>().Open();
@@ -115,12 +118,18 @@ public sealed partial class GameControl : BaseControl<GameControl>
         while (true)
         {
             yield return m_delay;
-            if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
-            {
-                var ids = m_GroupList.ToArray();
-                m_GroupList.Clear();
-                GameToPlatform.LaunchEvent(ids);
-            }
+            SendPending();
+        }
+    }
+
+    /// <summary>Sends the waiting groups, in order, as one draw; nothing while the switch is off.</summary>
+    internal void SendPending()
+    {
+        if (m_GroupList.Count > 0 && GiftCardABTest.Instance.bSwitch)
+        {
+            var ids = m_GroupList.ToArray();
+            m_GroupList.Clear();
+            GameToPlatform.LaunchEvent(ids);
         }
     }
 }

@@ -8,17 +8,18 @@ namespace Game;
 public sealed partial class CoinSpawner
 {
     /// <summary>Writes the pending drops and waiting taps; the queues themselves stay as they are.</summary>
-    public void Save()
+    public void Save() => global::Shovebed.PlayerPrefsMgr.Instance.LastSpawning = SaveText();
+
+    /// <summary>The text <see cref="Save"/> stores: the empty text when both queues are empty.</summary>
+    internal string SaveText()
     {
-        var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         if (toSpawnList.Count == 0 && clickList.Count == 0)
         {
-            prefs.LastSpawning = "";
-            return;
+            return "";
         }
 
         var onAir = new SpawnOnAir { toSpawnList = [.. toSpawnList], clickList = [.. clickList] };
-        prefs.LastSpawning = JsonSerializer.Serialize(onAir, TableJson.Options);
+        return JsonSerializer.Serialize(onAir, TableJson.Options);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Common.GameCore;
 using System.Globalization;
+using System.Text.Json;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Sequences;
 
@@ -13,6 +14,12 @@ public sealed partial class GameManager
     /// killed by the system or a crash loses at most this much of the table.
     /// </summary>
     public const float AutosaveSeconds = 5f;
+
+    // Counts the saves begun, so an autosave overtaken by a pause or quit save is not stored.
+    private int m_saveGeneration;
+
+    /// <summary>An autosave has read the table and its text is still being written.</summary>
+    internal bool IsAutosaving { get; private set; }
 
     /// <summary>Fired after the table was written (pause, quit and the autosave): the slot and the wall add theirs.</summary>
     public static event Action? Saving;
@@ -29,6 +36,8 @@ public sealed partial class GameManager
     /// </summary>
     public void SaveTable()
     {
+        // Newer than any autosave still being written: that one is dropped when it is done.
+        m_saveGeneration++;
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         prefs.LastQuitTimeStamp = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
         Save();
@@ -54,7 +63,36 @@ public sealed partial class GameManager
         while (true)
         {
             yield return wait;
-            SaveTable();
+            // The items are read here, between two frames; their text (the bulk of a save of a
+            // full table, 2-4 ms) is written on a worker and stored once it is ready.
+            var generation = ++m_saveGeneration;
+            var items = Snapshot();
+            var drops = spawner?.SaveText() ?? "";
+            var text = Task.Run(() => JsonSerializer.Serialize(items, TableJson.Options));
+            IsAutosaving = true;
+            yield return new WaitUntil(() => text.IsCompleted);
+            IsAutosaving = false;
+            if (generation != m_saveGeneration)
+            {
+                continue;
+            }
+
+            if (text.IsFaulted)
+            {
+                Log.Error($"桌面自动保存失败: {text.Exception?.InnerException?.Message}");
+                continue;
+            }
+
+            var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
+            prefs.LastQuitTimeStamp = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
+            prefs.LastCoinInfo = text.Result;
+            if (spawner is not null)
+            {
+                prefs.LastSpawning = drops;
+            }
+
+            Saving?.Invoke();
+            LogBalances("桌面已保存");
         }
     }
 

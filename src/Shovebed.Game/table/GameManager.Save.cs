@@ -17,6 +17,14 @@ public sealed partial class GameManager
     /// <summary>Writes every item on the table, then the spawner's queues.</summary>
     public void Save()
     {
+        var items = Snapshot();
+        global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(items, TableJson.Options);
+        spawner?.Save();
+    }
+
+    /// <summary>The items on the table as they are saved, in registry order; read on the main thread.</summary>
+    internal List<CoinData> Snapshot()
+    {
         var list = new List<CoinData>(CoinObject.AllCoins.Count);
         foreach (var item in CoinObject.AllCoins)
         {
@@ -57,8 +65,7 @@ public sealed partial class GameManager
             });
         }
 
-        global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(list, TableJson.Options);
-        spawner?.Save();
+        return list;
     }
 
     /// <summary>

@@ -70,6 +70,17 @@ public sealed class WriteBehindStoreTests
             Assert.True(store.TryGet("click", out var queued));
             Assert.Equal("4", queued);
 
+            // Reads of the file do not wait for a write stuck on the lock (it holds for about a second).
+            for (var i = 0; i < 5; i++)
+            {
+                store.Set("click", (10 + i).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Thread.Sleep(50);
+                var read = Environment.TickCount64;
+                Assert.True(store.TryGet("before", out var before));
+                Assert.Equal("1", before);
+                Assert.InRange(Environment.TickCount64 - read, 0, 400);
+            }
+
             begin.CommandText = "ROLLBACK;";
             begin.ExecuteNonQuery();
         }
@@ -79,7 +90,7 @@ public sealed class WriteBehindStoreTests
         store.Dispose();
         using var reopened = new SqliteKeyValueStore(path);
         Assert.True(reopened.TryGet("click", out var landed));
-        Assert.Equal("4", landed);
+        Assert.Equal("14", landed);
     }
 
     [Fact]
@@ -118,5 +129,31 @@ public sealed class WriteBehindStoreTests
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.EnumerateFileSystemEntries(path));
         Assert.Single(cap.Errors, e => e.Contains("无法打开", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_for_writing_still_shows_what_it_holds_and_keeps_its_file_as_it_was()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.db");
+        using (var saved = new SqliteKeyValueStore(path))
+        {
+            saved.Set("coins", "93");
+        }
+
+        var before = File.ReadAllBytes(path);
+        var files = Directory.GetFiles(dir.Path).Order().ToArray();
+        using var cap = Log.Capture();
+
+        using (var store = new OpeningStore(path, () => throw new UnauthorizedAccessException("read-only folder")))
+        {
+            Assert.True(store.TryGet("coins", out var coins));
+            Assert.Equal("93", coins);
+            store.Set("coins", "94");
+            Assert.Equal(StoreHealth.NotSaving, store.Health);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(files, Directory.GetFiles(dir.Path).Order().ToArray());
     }
 }

@@ -84,6 +84,19 @@ public sealed class GameControlTests : GameModelFixture
     }
 
     [Fact]
+    public void WhatWaitsWhenTheAppGoesAwayIsSentAtOnce()
+    {
+        ABTests.SetGiftCard(true);
+        Control.CacheTheGroup(10005);
+        Control.CacheTheGroup(10001);
+
+        Control.SendPending();
+        Control.SendPending();
+
+        Assert.Equal([("LaunchEvent2", "10005:10001")], m_calls.Where(c => c.Method.StartsWith("LaunchEvent", StringComparison.Ordinal)).Select(c => (c.Method, (string)c.Args[0])));
+    }
+
+    [Fact]
     public void WithTheSwitchOffNoBatchIsEverSent()
     {
         Control.OnGameEnter();

@@ -247,8 +247,10 @@ public sealed class SaveRestoreTests : IDisposable
         table.Manager.Restore();
         table.Host.RunFor(1f, 0.02f);
 
+        // The physics runs on: no step throws, and the good item is where it was saved.
+        var error = Assert.Single(cap.Errors);
+        Assert.StartsWith("coinType: 10001 存档位置无效", error, StringComparison.Ordinal);
         Assert.Equal([10002], CoinObject.AllCoins.Select(c => c.CoinType));
-        Assert.Single(cap.Errors, e => e.StartsWith("coinType: 10001 存档位置无效", StringComparison.Ordinal));
         Assert.All(CoinObject.AllCoins, c => Assert.True(float.IsFinite(c.Transform.Position.X)));
     }
 
@@ -286,6 +288,7 @@ public sealed class SaveRestoreTests : IDisposable
         }
 
         table.Host.RunFor(GameManager.AutosaveSeconds + 0.5f, 0.02f);
+        AwaitAutosave(table);
         Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
 
         // Killed: no pause, no quit. The next start rebuilds the autosaved table.
@@ -298,7 +301,38 @@ public sealed class SaveRestoreTests : IDisposable
         // rebuilt is gone at the next start. Seconds later it is saved again.
         Assert.Equal("", PlayerPrefsMgr.Instance.LastCoinInfo);
         table.Host.RunFor(GameManager.AutosaveSeconds, 0.02f);
+        AwaitAutosave(table);
         Assert.Equal(6, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+    }
+
+    [Fact]
+    public void AnAutosaveStillBeingWrittenWhenTheGameQuitsDoesNotCoverTheQuitsNewerSave()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        Assert.True(table.Host.RunUntil(() => table.Manager.IsAutosaving, GameManager.AutosaveSeconds + 1f, 0.02f));
+
+        // The autosave has read one item; before its text is stored, a second item lands and the game quits.
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        table.Manager.OnApplicationQuit();
+        for (var i = 0; i < 2000 && table.Manager.IsAutosaving; i++)
+        {
+            table.Host.StepFrame(0.001f);
+            Thread.Sleep(1);
+        }
+
+        Assert.False(table.Manager.IsAutosaving);
+        Assert.Equal(2, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+    }
+
+    /// <summary>The autosave writes its text on a worker: frames run until it is stored (at most a few real seconds).</summary>
+    private static void AwaitAutosave(SpawnerTestTable table)
+    {
+        for (var i = 0; i < 2000 && PlayerPrefsMgr.Instance.LastCoinInfo.Length == 0; i++)
+        {
+            table.Host.StepFrame(0.001f);
+            Thread.Sleep(1);
+        }
     }
 
     private static void Remove(CoinObject item)

@@ -32,13 +32,8 @@ public sealed partial class ConfigMgr
     }
 
     /// <summary>The manager; the message table is loaded before the first access returns.</summary>
-    public static ConfigMgr Instance => instance ??= new ConfigMgr(DefaultContent(), GameSettings.Current.TableKey);
-
-    /// <summary>
-    /// Where the default manager reads its tables from. The resource layer sets this at start-up;
-    /// without it, the packaged content folder beside the program is read directly.
-    /// </summary>
-    internal static Func<IContentSource> DefaultContent { get; set; } = () => ContentStoreSource.FindDefault();
+    /// <remarks>It reads the nearest "content" folder at or above the program's folder.</remarks>
+    public static ConfigMgr Instance => instance ??= new ConfigMgr(ContentStoreSource.FindDefault(), GameSettings.Current.TableKey);
 
     /// <summary>The device's language, read once.</summary>
     public CultureInfo CurLang => m_lang;

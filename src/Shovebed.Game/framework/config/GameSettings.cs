@@ -52,6 +52,15 @@ public sealed class GameSettings
 
     public int WindowHeight { get; }
 
+    /// <summary>The terms-of-service page; "" when the build has none (the link then logs and stays shut).</summary>
+    public string TermsUrl { get; private init; } = "";
+
+    /// <summary>The privacy-policy page.</summary>
+    public string PrivacyUrl { get; private init; } = "";
+
+    /// <summary>The application's id in the store, for the rating link.</summary>
+    public string StoreAppId { get; private init; } = "";
+
     public static GameSettings Load(string path)
     {
         string text;
@@ -97,13 +106,24 @@ public sealed class GameSettings
                 Text(run, "run", "timeServiceAddress", required: false),
                 Text(run, "run", "dataFolder", required: false),
                 Size(run, "windowWidth"),
-                Size(run, "windowHeight"));
+                Size(run, "windowHeight"))
+            {
+                TermsUrl = LinkText(root, "termsOfUse"),
+                PrivacyUrl = LinkText(root, "privacyPolicy"),
+                StoreAppId = LinkText(root, "storeAppId"),
+            };
         }
         catch (Exception failure) when (failure is JsonException or FormatException)
         {
             throw Fail($"设置文件 {origin} 有误: {failure.Message}", failure);
         }
     }
+
+    // The optional "links" section: a build without it simply has no pages to open.
+    private static string LinkText(JsonElement root, string name) =>
+        root.TryGetProperty("links", out var links) && links.ValueKind == JsonValueKind.Object
+            ? Text(links, "links", name, required: false)
+            : "";
 
     public override string ToString() =>
         $"GameSettings(host={HostClassName}, timeService='{TimeServiceAddress}', dataFolder='{DataFolder}', window={WindowWidth}x{WindowHeight})";

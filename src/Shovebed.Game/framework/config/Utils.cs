@@ -1,6 +1,8 @@
 using System.Globalization;
+using Common.GameCore;
 using Common.GameCore.Config;
 using Common.GameCore.Config.Data;
+using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Scene;
 
@@ -64,6 +66,39 @@ public static class Utils
 
     /// <summary>The one event that goes to the host's attribution instead of its analytics.</summary>
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
+
+    /// <summary>The terms-of-service page.</summary>
+    public static void TermsOfUse() => OpenLink(GameSettings.Current.TermsUrl, "terms of use");
+
+    /// <summary>The privacy-policy page (the name is spelled so).</summary>
+    public static void PricacyPolicy() => OpenLink(GameSettings.Current.PrivacyUrl, "privacy policy");
+
+    /// <summary>Contact goes to the privacy page, where the contact address is.</summary>
+    public static void ContactUs() => OpenLink(GameSettings.Current.PrivacyUrl, "contact");
+
+    /// <summary>The game's page in the store app.</summary>
+    public static void GotoRate()
+    {
+        var id = GameSettings.Current.StoreAppId;
+        OpenLink(id.Length == 0 ? "" : "market://details?id=" + Uri.EscapeDataString(id), "store page");
+    }
+
+    private static void OpenLink(string url, string what)
+    {
+        if (url.Length == 0)
+        {
+            Log.Error($"no address for the {what} in the settings");
+            return;
+        }
+
+        if (EngineRuntime.Current?.UrlOpener is not { } opener)
+        {
+            Log.Info($"no link opener on this platform, {what} not opened: {url}");
+            return;
+        }
+
+        opener.Open(url);
+    }
 
     private static void LogUpload(string operationCode, string entrance, string tab, string remark) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "upload {0} entrance={1} tab={2} remark={3}", operationCode, entrance, tab, remark));

@@ -1,5 +1,6 @@
 using Common.GameCore;
 using Common.GameCore.Config;
+using Shovebed.Guide;
 using Shovebed.Engine.Logging;
 
 namespace Shovebed.Game.Tests.Bridge.Splash;
@@ -169,6 +170,24 @@ public sealed class LoadingViewTests : IDisposable
         Assert.Equal(0, GameModel.Instance.WallRemainCDTime);
         Assert.Equal(0, UIMgr.GetView<GameView>().WallRemainCDTime);
         Assert.InRange(prefs.LogInTime, TimeUtil.ToTimeStamp(server), TimeUtil.ToTimeStamp(server.AddMinutes(1)));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("0", 0)]
+    public void AFreshInstallGetsTheGuideOnlyWhenTheHostsGlobalTextTurnsItOn(string guide, int opened)
+    {
+        m_table = new SplashTable(giftCard: true)
+        {
+            GlobalText = """[{"init_nickel":30,"full_nickel":30,"cd_nickel":5,"time_wall":120,"cd_shake":30,"sync_interval":1000,"video_nickel":30,"video_count_nickel":40,"slot_token_threshold":3000000,"slot_cash_threshold":100,"slot_token_threshold2":6000000,"slot_cash_threshold2":1500,"first_rate":3,"second_rate":6,"onemore":3,"bonus":3,"box_shake_switch":"1","collect_shake_switch":"1","rate_switch":"1","guide_switch":"G"}]""".Replace("\"G\"", "\"" + guide + "\"", StringComparison.Ordinal),
+            UserInfo = """{"cash":0,"point":0,"currency":"$"}""",
+        };
+        T.Start();
+        Run(3.1f);
+        Assert.True(T.WaitReal(() => T.InGame));
+        Run(0.5f);
+
+        Assert.Equal(opened == 1, UIMgr.GetState<GameGuideView>() == EViewState.Open);
     }
 
     private float Run(float seconds, HashSet<string>? labels = null)

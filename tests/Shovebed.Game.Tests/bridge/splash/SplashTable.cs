@@ -45,6 +45,9 @@ internal sealed class SplashTable : IDisposable
 
     public string GiftCardText { get; set; }
 
+    /// <summary>The host's global tuning text ("" for none, so the game's fallbacks apply).</summary>
+    public string GlobalText { get; set; } = "";
+
     /// <summary>How many user-information requests fail before one succeeds.</summary>
     public int UserInfoFailures { get; set; }
 
@@ -96,12 +99,15 @@ internal sealed class SplashTable : IDisposable
 
     private static void Reset() => GameState.ResetAll();
 
+    private static int Mapped(int test) => ConfigMgr.Instance.GetConfig<Common.GameCore.Config.Data.ConfigMapping>(test)!.Cn;
+
     private string Call(string method, object[] args)
     {
         switch (method)
         {
             case "GetABDataByIdBridge":
-                return (int)args[0] == ConfigMgr.Instance.GetConfig<Common.GameCore.Config.Data.ConfigMapping>(728)!.Cn ? GiftCardText : "";
+                var mapped = (int)args[0];
+                return mapped == Mapped(728) ? GiftCardText : mapped == Mapped(929) ? GlobalText : "";
             case "GetUserInfo":
                 UserInfoRequests++;
                 var payload = UserInfoRequests <= UserInfoFailures ? "" : UserInfo;

@@ -54,6 +54,17 @@ public sealed class RedeemDialogTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_main_screen_offers_the_redeem_page_only_with_the_switch_on_and_the_collection_always(bool giftCard)
+    {
+        using var t = new CollectTable(giftCard);
+
+        Assert.Equal(giftCard, t.Game.View.root!.Find("IphoneX/Right/btn_pay")!.GameObject.ActiveSelf);
+        Assert.True(t.Game.View.root!.Find("IphoneX/Right/btn_collect")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public void The_first_offer_asks_the_host_for_its_cash_redeem_page_only_with_the_switch_on(bool giftCard, int calls)

@@ -79,6 +79,9 @@ public sealed partial class GameControl : BaseControl<GameControl>
             return;
         }
 
+        // What was won since the last batch goes first, so the host's answer already counts it
+        // and replacing our balances with it takes nothing back.
+        SendPending();
         GameToPlatform.GetUserInfo((ok, coin, cash, currency) =>
         {
             if (!ok)

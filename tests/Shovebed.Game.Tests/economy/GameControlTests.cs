@@ -96,6 +96,20 @@ public sealed class GameControlTests : GameModelFixture
         Assert.Equal([("LaunchEvent2", "10005:10001")], m_calls.Where(c => c.Method.StartsWith("LaunchEvent", StringComparison.Ordinal)).Select(c => (c.Method, (string)c.Args[0])));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADialogAsksTheHostForTheBalancesOnlyWithTheSwitchOnAndSendsWhatWaitsFirst(bool giftCard)
+    {
+        ABTests.SetGiftCard(giftCard);
+        Control.CacheTheGroup(10005);
+
+        Control.OnViewOpen(new TestDialog());
+        Control.OnViewOpen(new TestScreen());
+
+        Assert.Equal(giftCard ? ["LaunchEvent2", "GetUserInfo"] : [], m_calls.Select(c => c.Method));
+    }
+
     [Fact]
     public void WithTheSwitchOffNoBatchIsEverSent()
     {
@@ -158,6 +172,24 @@ public sealed class GameControlTests : GameModelFixture
         Control.ShowRateDialog();
 
         Assert.Equal(asked, cap.Lines.Any(l => l.Message.Contains($"rate dialog (scene {rateTimes})", StringComparison.Ordinal)));
+    }
+
+    private sealed class TestDialog : IView
+    {
+        public EViewType ViewType => EViewType.Dialog;
+
+        public void UpdateData(int code)
+        {
+        }
+    }
+
+    private sealed class TestScreen : IView
+    {
+        public EViewType ViewType => EViewType.Main;
+
+        public void UpdateData(int code)
+        {
+        }
     }
 
     private static void PushWins(params int[] goods)

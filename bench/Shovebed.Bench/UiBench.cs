@@ -1,21 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
 using Common.GameCore;
-using Common.UI;
+using Shovebed.AppFace;
 using Shovebed.Engine.Hosting;
+using Shovebed.Host;
 using Shovebed.Engine.Logging;
 using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
-using Shovebed.Engine.Scene;
+using Shovebed.Engine.Storage;
 using Shovebed.Engine.Time;
 using Shovebed.Engine.UI;
 
 namespace Shovebed.Bench;
 
 /// <summary>
-/// What the UI costs on top of the table: the bench table with a full-screen settings view, a
-/// dialog and a toast open, in the real window at 540 × 960 with vsync off. Frames alternate in
+/// What the UI costs on top of the table: the bench table with the game's main screen, a chest
+/// dialog (over its dimming mask, with its blocker) and a toast open, in the real window at
+/// 540 × 960 with vsync off. Frames alternate in
 /// blocks with the UI shown and hidden, so machine noise lands on both; the printed numbers are
 /// the median and p95 of frames with UI minus those without.
 /// </summary>
@@ -39,11 +41,16 @@ internal static class UiBench
         Log.AddSink(new ConsoleLogSink());
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
-        GameBoot.RegisterNames();
-        TextComponents.Register(ComponentRegistry.Global);
-        UiSetup.Install(runtime);
-        ResMgr.Configure(runtime.Resources);
-        var manager = UIMgr.Create(runtime);
+        // The game wired as it starts, on a store of its own, so the screens are the real ones.
+        var settings = GameSettings.Current;
+        GameBoot.Configure(runtime, settings, new InMemoryKeyValueStore());
+        // The host stand-in answers the bridge (the A/B switches the screens read), as in play.
+        var hostData = Directory.CreateTempSubdirectory("shovebed-ui-bench");
+        using var host = new HostApp(runtime, new HostOptions { DataFolder = hostData.FullName });
+        var channel = new DelegateHostChannel(host.Call, handler => host.Message += handler);
+        HostChannels.Register(settings.HostClassName, () => channel);
+        HostBridge.Install(runtime, settings.HostClassName);
+        var manager = UIMgr.Instance!;
         BenchTable.Build(runtime, 300);
         var canvases = manager.Transform.Find("UICanvas")?.GameObject;
         if (canvases is null)
@@ -52,8 +59,10 @@ internal static class UiBench
             return 1;
         }
 
-        UIMgr.GetView<BenchFull>().Open();
-        UIMgr.GetView<BenchDialog>().Open();
+        // A returning player: the first entry's guide would lay its own overlay over everything.
+        PlayerPrefsMgr.Instance.FirstEnterGame = false;
+        UIMgr.GetView<GameView>().Open();
+        GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.GiftBag = [new Bag(1001, 30), new Bag(4001, 1)]);
         var toast = UIMgr.GetView<Toast>();
         toast.OpenMsg(ToastText);
 
@@ -111,6 +120,7 @@ internal static class UiBench
         };
 
         var code = RaylibApp.Run(runtime, options);
+        hostData.Delete(recursive: true);
         if (code != 0 || with.Count == 0 || without.Count == 0)
         {
             Console.Error.WriteLine($"ui: the window run failed (exit code {code}).");
@@ -131,53 +141,5 @@ internal static class UiBench
     {
         times.Sort();
         return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
-    }
-
-    /// <summary>A settings-like screen: 33 images and 21 texts, most of them Chinese.</summary>
-    private sealed class BenchFull : FullView
-    {
-        public override string Path => "Common/UI/BenchSettings";
-
-        public override void Init()
-        {
-        }
-
-        public override void OnShow()
-        {
-        }
-
-        public override void UpdateData(int code)
-        {
-        }
-
-        public override void OnClose()
-        {
-        }
-
-        public override void OnDestroy()
-        {
-        }
-    }
-
-    /// <summary>A reward dialog: panel, title, glow, icon, count and two buttons, with the shading mask.</summary>
-    private sealed class BenchDialog : Dialog
-    {
-        public override string Path => "Common/UI/BenchDialog";
-
-        public override void Init()
-        {
-        }
-
-        public override void OnShow()
-        {
-        }
-
-        public override void OnClose()
-        {
-        }
-
-        public override void OnDestroy()
-        {
-        }
     }
 }

@@ -118,6 +118,19 @@ internal sealed class SpriteBook
                 Art.RoundBevel(c, 48, 46, 42, Palette.Gold);
                 _art.Label(c, "?", 62, 48, 44, Palette.Cream, Palette.Cream, Palette.Outline, 3.5f);
             }),
+            // The rewarded-video mark on offer buttons: a little screen with a play sign.
+            new("icon_video", 96, 80, null, c =>
+            {
+                c.Soft(Sdf.RoundRect(6, 10, 90, 76, 16), new Rgba(0, 0, 0, 0.35f), 4f);
+                c.Fill(Sdf.RoundRect(4, 4, 92, 72, 16), Palette.Outline);
+                c.Fill(Sdf.RoundRect(8, 8, 88, 68, 12), Canvas.Vertical(8, 68, Palette.RedLight, Palette.Red));
+                var play = Sdf.Polygon(new Vector2(38, 22), new Vector2(64, 38), new Vector2(38, 54));
+                c.Fill(Sdf.Grow(play, 3f), Palette.Outline);
+                c.Fill(play, Palette.Cream);
+            }),
+            // The settings switches: a pill whose knob sits right and green when on, left and grey when off.
+            new("toggle_on", 160, 88, null, c => PaintSwitch(c, Palette.Green, 116f)),
+            new("toggle_off", 160, 88, null, c => PaintSwitch(c, Palette.Grey, 44f)),
             new("icon_slot", 128, 128, null, PaintSlot),
             new("icon_gift", 128, 128, null, PaintGift),
             new("icon_collection", 128, 128, null, PaintCollection),
@@ -213,6 +226,17 @@ internal sealed class SpriteBook
         _art.Label(c, "$", 64, 140, 64, Palette.Cream, Palette.GreenLight, Palette.GreenDeep.Shade(-0.5f), 4f);
         c.Fill(Sdf.RoundRect(18, 90, 110, 98, 4), Palette.GreenLight.WithAlpha(0.6f));
     });
+
+    private static void PaintSwitch(Canvas c, Rgba track, float knobX)
+    {
+        c.Soft(Sdf.RoundRect(6, 10, 154, 84, 37), new Rgba(0, 0, 0, 0.35f), 4f);
+        c.Fill(Sdf.RoundRect(4, 6, 156, 82, 38), Palette.Outline);
+        c.Fill(Sdf.RoundRect(8, 10, 152, 78, 34), Canvas.Vertical(10, 78, track.Shade(-0.25f), track.Shade(0.1f)));
+        c.Soft(Sdf.Circle(knobX, 47, 30), new Rgba(0, 0, 0, 0.4f), 4f);
+        c.Fill(Sdf.Circle(knobX, 44, 31), Palette.Outline);
+        c.Fill(Sdf.Circle(knobX, 44, 27), Canvas.Vertical(17, 71, Palette.Cream, Palette.CreamDeep));
+        Art.Gloss(c, knobX, 44, 22);
+    }
 
     private static SpriteDef Button(string name, Rgba color) =>
         new(name, 160, 96, [40, 44, 40, 36], c => Art.Bevel(c, 4, 4, 156, 88, 30, color));

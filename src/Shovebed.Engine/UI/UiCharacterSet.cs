@@ -11,7 +11,12 @@ namespace Shovebed.Engine.UI;
 /// </summary>
 public static partial class UiCharacterSet
 {
-    public const string Extra = "¥$€";
+    /// <summary>
+    /// Always carried: the currency signs (the host names the currency, so any of them may come,
+    /// the full-width yen included), "三" of the slot's triple line and "∞" of unlimited drops,
+    /// which reach the screen from data rather than from a string the collector reads.
+    /// </summary>
+    public const string Extra = "¥￥$€三∞";
 
     /// <summary>The sources, relative to the repository root.</summary>
     public static readonly string[] MessageTables = ["content-src/Data/MessageCfg.json"];

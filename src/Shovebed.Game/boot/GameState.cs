@@ -80,7 +80,6 @@ internal static class GameState
 
         // The screens.
         GameView.ResetForTests();
-        GameViewHooks.ResetForTests();
 
         Action[] generic;
         lock (s_gate)

@@ -107,13 +107,17 @@ public sealed partial class GameControl
         }
     }
 
-    // The rate and coin-double dialogs are built with the dialog queue; until they exist the
-    // decisions above still run and count, and the offer is only written to the log.
-    private static bool IsRateDialogOpen() => false;
+    private static bool IsRateDialogOpen() => UIMgr.GetState<RateDialog>() == EViewState.Open;
 
-    private static void OpenRateDialog(int scene) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "GameControl: rate dialog (scene {0}) is not built yet", scene));
+    private static void OpenRateDialog(int scene)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GameControl: rate dialog (scene {0})", scene));
+        RateDialog.Open(scene);
+    }
 
-    private static void OpenCoinDoubleDialog(int count, int[] groups) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "GameControl: coin-double dialog ({0} coins, {1} groups) is not built yet", count, groups.Length));
+    private static void OpenCoinDoubleDialog(int count, int[] groups)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GameControl: coin-double dialog ({0} coins, {1} groups)", count, groups.Length));
+        GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(count, groups));
+    }
 }

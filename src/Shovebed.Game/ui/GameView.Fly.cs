@@ -99,7 +99,7 @@ public sealed partial class GameView
             case GoodType.TreasureBox:
                 Bag[] bags = [new Bag(BoxCoinGoods, BoxCoinCount), new Bag(GameRandom.Range(0, 2) == 0 ? ShakeGoods : WallGoods, 1)];
                 model.RewardBags(bags);
-                GameViewHooks.OpenChestDialog(bags);
+                GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.GiftBag = bags);
                 break;
             case GoodType.Alphabet:
                 CollectModel.Instance.AddData(cfg.Key, 1);
@@ -287,7 +287,7 @@ public sealed partial class GameView
         var icon = ribbon.GetComponentsInChildren<Image>(includeInactive: true).FirstOrDefault(i => i.GameObject.Name == "Image");
         if (icon is not null)
         {
-            icon.Sprite = ResMgr.Instance.LoadSpriteWithAtlas(IconAtlas, cfg.Icon) ?? icon.Sprite;
+            icon.Sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Goods, cfg.Icon) ?? icon.Sprite;
         }
     }
 

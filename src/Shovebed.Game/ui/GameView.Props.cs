@@ -9,7 +9,7 @@ public sealed partial class GameView
     /// <summary>Seconds the wall button stays grey after the walls went down.</summary>
     private const float WallReadyDelay = 2f;
 
-    private void OnClickWall(UIButton btn) => GameViewHooks.OpenWallDialog(ok =>
+    private void OnClickWall(UIButton btn) => UIMgr.GetView<WallDialog>().Open(ok =>
     {
         if (!ok)
         {
@@ -50,7 +50,7 @@ public sealed partial class GameView
         }
     }
 
-    private void OnClickShake(UIButton btn) => GameViewHooks.OpenShakeDialog(ok =>
+    private void OnClickShake(UIButton btn) => UIMgr.GetView<ShakeDialog>().Open(ok =>
     {
         if (!ok)
         {

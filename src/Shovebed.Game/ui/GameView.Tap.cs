@@ -2,6 +2,7 @@ using System.Collections;
 using Common.GameCore;
 using Game;
 using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Scene;
 using Shovebed.Engine.Sequences;
 using Shovebed.Engine.UI;
 using Shovebed.Slot;
@@ -46,9 +47,25 @@ public sealed partial class GameView
         slot.RefreshNickelCDTime(nickels);
     }
 
+    /// <summary>
+    /// A click on the playfield (the transparent "Background" under every control) asks for a
+    /// drop; the loop turns it into one, so clicks during the pause after a drop are swallowed
+    /// and holding the button down never repeats.
+    /// </summary>
     private void StartTapLoop()
     {
         StartSequence(StartSpawn());
+    }
+
+    private void ListenToPlayfield(GameObject? background)
+    {
+        if (background is null)
+        {
+            return;
+        }
+
+        var listener = background.GetComponent<PointerClickListener>() ?? background.AddComponent<PointerClickListener>();
+        listener.Clicked += _ => isBusying = true;
     }
 
     private void TickUnlimited()
@@ -67,30 +84,11 @@ public sealed partial class GameView
         }
     }
 
-    /// <summary>
-    /// A press on the table, not on a control. Only the press of this frame counts, so holding the
-    /// finger down never repeats and presses during the pause after a drop are swallowed.
-    /// </summary>
-    private bool TappedTable(EngineRuntime runtime)
-    {
-        if (!runtime.Input.PointerDown || m_Root is not { ActiveInHierarchy: true })
-        {
-            return false;
-        }
-
-        return !EventSystem.For(runtime).IsPointerOverUi;
-    }
-
     private IEnumerator StartSpawn()
     {
         while (true)
         {
             var runtime = m_Root?.Runtime ?? EngineRuntime.Current;
-            if (runtime is not null && TappedTable(runtime))
-            {
-                isBusying = true;
-            }
-
             if (!isBusying || runtime is null)
             {
                 yield return null;
@@ -109,7 +107,7 @@ public sealed partial class GameView
             }
             else
             {
-                GameViewHooks.OpenNickelsDialog();
+                UIMgr.GetView<NickelsDialog>().Open();
             }
 
             yield return s_tapPause;

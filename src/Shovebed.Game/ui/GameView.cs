@@ -17,11 +17,8 @@ namespace Shovebed;
 /// It runs the tap loop that turns taps on the table into drops and flies every won item to its
 /// counter, booking it when the flight lands.
 /// </summary>
-public sealed partial class GameView : BaseView
+public sealed partial class GameView : FullView
 {
-    private const string IconAtlas = "UI/Atlas/Common";
-    private const string LangAtlas = "UI/Atlas/Lang";
-
     private static bool s_savingHooked;
 
     private GlobalCfg? globalCfg;
@@ -37,7 +34,7 @@ public sealed partial class GameView : BaseView
     private Clocker? clocker_shake;
     private Text? lb_coin;
     private Text? lb_cash;
-    private Text? lb_slotTimes;
+    private SlotCounter? m_slotCounter;
     private GameObject? go_remain;
     private Image? icon_remain;
     private Text? lb_remainCoin;
@@ -53,7 +50,8 @@ public sealed partial class GameView : BaseView
 
     public override string Path => "UI/GameView";
 
-    public override EViewType ViewType => EViewType.Main;
+    /// <summary>The home screen: opening it forgets the back stack of full-screen views.</summary>
+    public override bool IsHome => true;
 
     public override bool NeedUpdate => true;
 
@@ -66,6 +64,7 @@ public sealed partial class GameView : BaseView
         m_panel = Find("IphoneX")?.GetComponent<RectTransform>();
 
         StartTapLoop();
+        ListenToPlayfield(Find("IphoneX/Background"));
 
         Find("IphoneX/Top/grid/coin")?.GetComponent<UIButton>()?.OnClick(OnClickCoinOrCash);
         Find("IphoneX/Top/grid/cash")?.GetComponent<UIButton>()?.OnClick(OnClickCoinOrCash);
@@ -94,7 +93,10 @@ public sealed partial class GameView : BaseView
 
         lb_coin = Find<Text>("IphoneX/Top/grid/coin/Text");
         lb_cash = Find<Text>("IphoneX/Top/grid/cash/Text");
-        lb_slotTimes = Find<Text>("IphoneX/Left/slot_times/badge/lb_times");
+        if (Find("IphoneX/Left/slot_times") is { } slotTimes)
+        {
+            m_slotCounter = new SlotCounter(slotTimes);
+        }
 
         go_remain = Find("IphoneX/Left/Remain");
         icon_remain = Find<Image>("IphoneX/Left/Remain/Image");
@@ -229,13 +231,7 @@ public sealed partial class GameView : BaseView
         }
     }
 
-    private void RefreshSlotTimes(int times)
-    {
-        if (lb_slotTimes is not null)
-        {
-            lb_slotTimes.Value = times.ToString(CultureInfo.CurrentCulture);
-        }
-    }
+    private void RefreshSlotTimes(int times) => m_slotCounter?.RefreshTimes(times);
 
     /// <summary>Shows how much of a multi-part slot reward is still to come.</summary>
     public void SetRemainCoin(int amount, ESlotRewardType type)
@@ -245,12 +241,12 @@ public sealed partial class GameView : BaseView
         {
             case ESlotRewardType.Cash10:
             case ESlotRewardType.Cash20:
-                icon = ResMgr.Instance.LoadSpriteWithAtlas(LangAtlas, "icon_cash");
+                icon = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Lang, "icon_cash");
                 break;
             case ESlotRewardType.Coin300:
             case ESlotRewardType.Coin75:
             case ESlotRewardType.Coin25:
-                icon = ResMgr.Instance.LoadSpriteWithAtlas(IconAtlas, "icon_coin");
+                icon = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Common, "icon_coin");
                 break;
             default:
                 Extend.SetUIActive(go_remain, false);
@@ -306,6 +302,10 @@ public sealed partial class GameView : BaseView
         }
     }
 
+    /// <summary>
+    /// As the game pauses or quits, before the table is saved: every reward in the air is booked,
+    /// so the save that follows (and the batch to the host it sends) counts it.
+    /// </summary>
     private static void BookOpenViewFlights()
     {
         if (UIMgr.GetState<GameView>() == EViewState.None)
@@ -320,7 +320,7 @@ public sealed partial class GameView : BaseView
         }
     }
 
-    private void OnClickSetting(UIButton button) => GameViewHooks.OpenSettingDialog();
+    private void OnClickSetting(UIButton button) => UIMgr.GetView<SettingDialog>().Open();
 
     private void OnClickDozezAvi(UIButton button)
     {

@@ -43,7 +43,7 @@ public sealed class GameStateTests : IDisposable
             table.Host.RunFor(1f, 0.02f);
             PlatformToGame.Create(table.Host.Runtime);
             NoticeCenter.Instance.Register(ENotice.GotCoin, static (_, _) => { });
-            GameViewHooks.OpenNickelsDialog = static () => { };
+            Common.GameCore.Banner.BannerHost.Sink = static _ => { };
             Utils.UploadSink = static (_, _, _, _) => { };
             GameManager.TableRestore = static () => { };
             _ = GameModel.Instance.CoinCount;

@@ -22,7 +22,14 @@ public sealed class CatcherTests : IDisposable
         // The bin runs along the front; these catches are the front catcher's alone.
         _table.Manager.Transform.Root.Find("Table/Trash")!.GameObject.SetActive(false);
         NoticeCenter.Instance.Register(ENotice.GotCoin, (_, n) => _got.Add((CoinInfo)n!));
-        Utils.UploadSink = (code, entrance, tab, _) => _uploads.Add((code, entrance, tab));
+        // The catcher's own reports; the screens a win opens (the chest dialog) report themselves.
+        Utils.UploadSink = (code, entrance, tab, _) =>
+        {
+            if (code != "all_interface_show")
+            {
+                _uploads.Add((code, entrance, tab));
+            }
+        };
         _table.Clips.Clear();
     }
 

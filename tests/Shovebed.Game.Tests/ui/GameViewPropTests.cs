@@ -8,7 +8,8 @@ public sealed class GameViewPropTests : IDisposable
 {
     private readonly GameViewTable _t = new();
 
-    public GameViewPropTests() => GameViewHooks.OpenWallDialog = static done => done(true);
+    // A held wall: the wall dialog spends it at the player's tap, without a video.
+    public GameViewPropTests() => GameModel.Instance.WallTimes = 5;
 
     public void Dispose() => _t.Dispose();
 
@@ -19,6 +20,8 @@ public sealed class GameViewPropTests : IDisposable
     private void RaiseWall()
     {
         _t.Tap(_t.ControlPoint("IphoneX/Left/btn_wall"));
+        _t.Table.Host.RunFor(0.4f);
+        _t.Tap(_t.ControlPoint(UIMgr.GetView<WallDialog>(), "Panel/btn_free"));
         _t.Table.Host.RunFor(WallBlocker.MoveTime + 0.1f);
     }
 

@@ -50,6 +50,7 @@ public sealed class GameViewRewardTests : IDisposable
     [InlineData(false)]
     public void Rewards_still_in_the_air_are_booked_when_the_game_pauses_or_quits_and_only_once(bool pause)
     {
+        Shovebed.Game.Tests.Economy.ABTest.ABTests.SetGiftCard(true);
         var model = GameModel.Instance;
         var (coin0, cash0) = (model.CoinCount, model.CashValue);
         Win(10003);
@@ -67,6 +68,8 @@ public sealed class GameViewRewardTests : IDisposable
         }
 
         Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+        // And handed to the host's sync at once, not at the next batch the closing game never runs.
+        Assert.Empty(GameControl.Instance.GroupList);
         if (pause)
         {
             _t.Table.Host.Runtime.SetPaused(false);
@@ -91,13 +94,13 @@ public sealed class GameViewRewardTests : IDisposable
         var model = GameModel.Instance;
         var coin = _t.Control<Text>("IphoneX/Top/grid/coin/Text");
         var cash = _t.Control<Text>("IphoneX/Top/grid/cash/Text");
-        var slot = _t.Control<Text>("IphoneX/Left/slot_times/badge/lb_times");
+        var slot = _t.Control<Text>("IphoneX/Left/slot_times/Text");
 
         model.CoinCount = 12345;
         model.CashValue = 2.5f;
         model.SlotTimes = 2;
         model.GetSlotChance();
-        Assert.Equal(("12,345", "¥2.50", "3"), (coin.Value, cash.Value, slot.Value));
+        Assert.Equal(("12,345", "¥2.50", "x3"), (coin.Value, cash.Value, slot.Value));
 
         _t.View.Close();
         model.CoinCount = 7;

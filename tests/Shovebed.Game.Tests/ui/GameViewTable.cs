@@ -33,7 +33,6 @@ internal sealed class GameViewTable : IDisposable
 
         // The main screen's tests count the chances they grant.
         Table.StopSlotMachine();
-        GameViewHooks.OpenNickelsDialog = () => NickelDialogs++;
     }
 
     public TableFixture Table { get; }
@@ -42,7 +41,8 @@ internal sealed class GameViewTable : IDisposable
 
     public GameView View => UIMgr.GetView<GameView>();
 
-    public int NickelDialogs { get; private set; }
+    /// <summary>1 while the out-of-drops dialog is on screen.</summary>
+    public int NickelDialogs => UIMgr.GetState<NickelsDialog>() == EViewState.Open ? 1 : 0;
 
     /// <summary>Drops queued by the spawner and not yet made.</summary>
     public int QueuedDrops => Table.Spawner.ToSpawnList.Count + Table.Spawner.ClickList.Count;
@@ -55,9 +55,13 @@ internal sealed class GameViewTable : IDisposable
     }
 
     /// <summary>The screen point at the centre of a control of the main screen.</summary>
-    public Vector2 ControlPoint(string path)
+    public Vector2 ControlPoint(string path) => ControlPoint(View, path);
+
+    /// <summary>The screen point at the centre of a control of any open view.</summary>
+    public Vector2 ControlPoint(BaseView view, string path)
     {
-        var rect = (RectTransform)View.root!.Find(path)!;
+        var rect = (RectTransform)view.root!.Find(path)!;
+        rect.SyncChain();
         var corners = rect.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2f;
         return UiRoot.For(Table.Host.Runtime).WorldToScreen(new Vector2(centre.X, centre.Y));

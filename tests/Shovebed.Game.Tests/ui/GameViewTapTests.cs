@@ -19,8 +19,12 @@ public sealed class GameViewTapTests : IDisposable
         var queued = _t.QueuedDrops;
         var used = PlayerPrefsMgr.Instance.NickelsUseForUpload;
 
+        // A click: the drop comes with the release on the playfield.
         _t.Input.Press(_t.TablePoint());
         _t.Table.Host.StepFrame();
+        Assert.Equal(queued, _t.QueuedDrops);
+        _t.Input.Release(_t.TablePoint());
+        _t.Table.Host.StepFrames(2); // the click lands after this frame's loop step; the next turns it into the drop
 
         Assert.Equal(queued + (drops ? 1 : 0), _t.QueuedDrops);
         Assert.Equal(nickelsAfter, GameModel.Instance.NickelCount);
@@ -38,13 +42,13 @@ public sealed class GameViewTapTests : IDisposable
         _t.Tap(at); // four frames after the first press: inside the pause
         Assert.Equal(9, GameModel.Instance.NickelCount);
 
-        _t.Input.Press(at); // held down through the pause: no repeat
+        _t.Input.Press(at); // held down: nothing until it is let go, and no repeat
         _t.Table.Host.RunFor(0.3f);
         Assert.Equal(9, GameModel.Instance.NickelCount);
 
         _t.Input.Release(at);
         _t.Table.Host.StepFrame();
-        _t.Tap(at);
+        _t.Tap(at); // inside the pause after the release's drop
         Assert.Equal(8, GameModel.Instance.NickelCount);
     }
 
@@ -55,7 +59,6 @@ public sealed class GameViewTapTests : IDisposable
     public void A_tap_on_a_control_of_the_screen_drops_nothing(string control)
     {
         GameModel.Instance.NickelCount = 5;
-        GameViewHooks.OpenWallDialog = static _ => { };
         var queued = _t.QueuedDrops;
 
         _t.Tap(_t.ControlPoint(control));

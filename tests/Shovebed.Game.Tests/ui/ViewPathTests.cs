@@ -28,6 +28,8 @@ public sealed partial class ViewPathTests
         ("Common/UI/UIRoot", "UICanvas"),
         ("Common/UI/UIRoot", "UICanvas/DialogCanvas"),
         ("Common/UI/UIRoot", "UICanvas/ToastCanvas"),
+        ("UI/WallDialog", "Panel/btn_free/red/Text"),
+        ("UI/ShakeDialog", "Panel/btn_free/red/Text"),
     ];
 
     /// <summary>One looked-up path: the file it is in, the template of that file's view, the path, the component kind asked for.</summary>
@@ -152,6 +154,7 @@ public sealed partial class ViewPathTests
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
+        var files = new List<(string Name, string Source)>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var relative = Path.GetRelativePath(root, file);
@@ -161,14 +164,34 @@ public sealed partial class ViewPathTests
             }
 
             var source = File.ReadAllText(file);
-            if (!IsView(source))
+            if (IsView(source))
             {
-                continue;
+                files.Add((relative, source));
             }
+        }
 
-            var (l, u) = Read(relative, source);
-            lookups.AddRange(l);
-            unresolved.AddRange(u);
+        // An abstract view names no template of its own: its lookups must hold in the template
+        // of every view built on it.
+        var derived = new Dictionary<string, List<string?>>(StringComparer.Ordinal);
+        foreach (var (_, source) in files)
+        {
+            if (SubclassPattern().Match(source) is { Success: true } sub && PathPattern().Match(source) is { Success: true } path)
+            {
+                derived.TryAdd(sub.Groups[2].Value, []);
+                derived[sub.Groups[2].Value].Add(path.Groups[1].Value);
+            }
+        }
+
+        foreach (var (name, source) in files)
+        {
+            List<string?> templates = !PathPattern().IsMatch(source) && AbstractPattern().Match(source) is { Success: true } view
+                && derived.TryGetValue(view.Groups[1].Value, out var paths) ? paths : [null];
+            foreach (var template in templates)
+            {
+                var (l, u) = Read(name, source, template);
+                lookups.AddRange(l);
+                unresolved.AddRange(u);
+            }
         }
 
         return (lookups, unresolved);
@@ -182,7 +205,7 @@ public sealed partial class ViewPathTests
     /// that builds its own object from one (the view manager). A lookup is on the root when it has
     /// no receiver, is on root, Transform or m_Root, or on a variable that an earlier lookup found.
     /// </summary>
-    internal static (List<Lookup> Lookups, List<string> Unresolved) Read(string file, string source)
+    internal static (List<Lookup> Lookups, List<string> Unresolved) Read(string file, string source, string? templateOverride = null)
     {
         var lookups = new List<Lookup>();
         var unresolved = new List<string>();
@@ -190,7 +213,7 @@ public sealed partial class ViewPathTests
         var viewPath = PathPattern().Match(source);
         var rootTemplate = RootTemplatePattern().Match(source);
         var ownObject = !viewPath.Success && rootTemplate.Success;
-        var template = viewPath.Success ? viewPath.Groups[1].Value : rootTemplate.Success ? rootTemplate.Groups[1].Value : null;
+        var template = templateOverride ?? (viewPath.Success ? viewPath.Groups[1].Value : rootTemplate.Success ? rootTemplate.Groups[1].Value : null);
         var found = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (Match m in calls)
         {
@@ -256,4 +279,10 @@ public sealed partial class ViewPathTests
 
     [GeneratedRegex(@":\s*(?:BaseView|Dialog|FullView|BaseQueueDialog)\b")]
     private static partial Regex ViewClassPattern();
+
+    [GeneratedRegex("""class\s+(\w+)\s*:\s*(\w+)""")]
+    private static partial Regex SubclassPattern();
+
+    [GeneratedRegex("""abstract\s+class\s+(\w+)""")]
+    private static partial Regex AbstractPattern();
 }

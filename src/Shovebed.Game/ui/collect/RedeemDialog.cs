@@ -151,7 +151,7 @@ public sealed class RedeemDialog : Dialog
 
     private void RedeemProps(UIButton button) => UIMgr.GetView<Toast>().OpenMsg(CollectionPropsDialog.GrandPrizeToast);
 
-    private void HowToPlay(UIButton button) => GameViewHooks.OpenHelpDialog();
+    private void HowToPlay(UIButton button) => UIMgr.GetView<HelpDialog>().Open();
 
     private void CollectionProps(UIButton button) => UIMgr.GetView<CollectionPropsDialog>().Open();
 }

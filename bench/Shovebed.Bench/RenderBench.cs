@@ -194,7 +194,7 @@ internal static class RenderBench
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
-        if (slot && !BenchSlot.Build(runtime))
+        if (slot && BenchSlot.Build(runtime) is null)
         {
             return null;
         }

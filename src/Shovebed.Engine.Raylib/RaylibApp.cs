@@ -39,7 +39,8 @@ public static class RaylibApp
 
         // Decoding the first UI textures and cutting the font's sizes needs no GL: a worker does it
         // while the window opens, and the window thread only uploads them.
-        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.Preloaded);
+        var expectedWidth = Letterbox.Fit(options.Width, options.Height).Width;
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.FirstFrames(expectedWidth));
         GameWindow window;
         try
         {

@@ -9,11 +9,27 @@ public static class FontSizes
 {
     private static readonly int[] s_steps = [12, 14, 17, 20, 24, 28, 34, 40, 48, 56, 64, 76, 90, 108, 128, 152, 180];
 
+    // The cells, in reference-canvas units, of the texts the main screen shows from its first
+    // frames: badges, counters, captions, toasts and the floating numbers.
+    private static readonly int[] s_mainScreenCells = [38, 40, 48, 50, 58, 60, 80];
+
+    // The loading view's: its hint lines, the percentage, the subtitle and the title.
+    private static readonly int[] s_loadingViewCells = [52, 56, 64, 150];
+
     /// <summary>
-    /// Cut on a worker while the window opens: the loading view's texts (its title lands at 76) and
-    /// the main screen's captions, counters and toasts, at 540 wide.
+    /// The steps the main screen's texts land at in a view <paramref name="viewWidth"/> pixels
+    /// wide (the canvas matches the 1080-unit reference width), loaded before the first frame so
+    /// no frame of play waits for a font atlas.
     /// </summary>
-    public static IReadOnlyList<int> Preloaded { get; } = [20, 24, 28, 34, 76];
+    public static IReadOnlyList<int> MainScreen(float viewWidth) =>
+        s_mainScreenCells.Select(cell => For(cell * viewWidth / 1080f)).Distinct().Order().ToArray();
+
+    /// <summary>
+    /// What the first frames draw in a view <paramref name="viewWidth"/> pixels wide: the loading
+    /// view's texts (the splash's first frame) and the main screen's, cut before the first frame.
+    /// </summary>
+    public static IReadOnlyList<int> FirstFrames(float viewWidth) =>
+        s_loadingViewCells.Select(cell => For(cell * viewWidth / 1080f)).Union(MainScreen(viewWidth)).Order().ToArray();
 
     /// <summary>The size to rasterise at for a glyph cell <paramref name="pixels"/> high on screen.</summary>
     public static int For(float pixels)

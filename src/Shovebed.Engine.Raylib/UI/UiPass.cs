@@ -248,7 +248,7 @@ public sealed class UiPass : IDisposable
     /// Uploads what a worker decoded (<see cref="PreparedUi"/>): the first textures and font sizes
     /// are then ready before the first frame, and the window thread spent only the uploads on them.
     /// </summary>
-    internal void Preload(PreparedUi prepared)
+    internal void Preload(PreparedUi prepared, float viewWidth)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         foreach (var path in prepared.Images.Keys.ToArray())
@@ -280,6 +280,13 @@ public sealed class UiPass : IDisposable
                 _loadedFonts.Add(f);
                 _fonts[(fontPath, size)] = f;
             }
+        }
+
+        // The worker cut for the view the window was asked for; a window that came out another
+        // size (a scaled display) still gets its own sizes before the first frame.
+        foreach (var size in FontSizes.FirstFrames(viewWidth))
+        {
+            _ = Font(fontFile, prepared.Font, size);
         }
     }
 

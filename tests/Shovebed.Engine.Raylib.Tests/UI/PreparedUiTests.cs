@@ -13,7 +13,8 @@ public sealed unsafe class PreparedUiTests
     public void TheAtlasIsKeyedByThePathTheDrawAsksForAndEverySizeHoldsEveryGlyph()
     {
         var content = ContentRoot();
-        using var prepared = PreparedUi.Prepare(content, [Atlas], FontSizes.Preloaded);
+        var sizes = FontSizes.FirstFrames(540f);
+        using var prepared = PreparedUi.Prepare(content, [Atlas], sizes);
 
         // The draw looks textures up by the full path of the resolved file: any other spelling
         // would load the atlas a second time, on the first frame.
@@ -23,7 +24,7 @@ public sealed unsafe class PreparedUiTests
 
         var font = Assert.IsType<UiFont>(prepared.Font);
         var count = UiPass.CodepointsOf(font).Length;
-        Assert.Equal(FontSizes.Preloaded.Order(), prepared.Fonts.Keys.Order());
+        Assert.Equal(sizes, prepared.Fonts.Keys.Order());
         foreach (var (size, cut) in prepared.Fonts)
         {
             Assert.Equal(count, cut.GlyphCount);

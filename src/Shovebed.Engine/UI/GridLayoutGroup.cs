@@ -100,9 +100,13 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
         }
     }
 
+    // The grid lays its cells out on every frame it is drawn: one list, refilled each time.
+    private readonly List<RectTransform> _activeChildren = [];
+
     private List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
+        var list = _activeChildren;
+        list.Clear();
         foreach (var child in Transform.Children)
         {
             if (child is RectTransform rt && child.GameObject.ActiveSelf)

@@ -14,7 +14,8 @@ internal static class BenchSlot
 {
     public const string Template = "UI/SlotView";
 
-    public static bool Build(EngineRuntime runtime)
+    /// <summary>Builds the machine on its own canvas; answers the canvas's object, or null when the template is missing.</summary>
+    public static GameObject? Build(EngineRuntime runtime)
     {
         GameBoot.RegisterNames();
         UiSetup.Install(runtime);
@@ -26,12 +27,12 @@ internal static class BenchSlot
         var template = ResMgr.Instance.LoadUI(Template);
         if (template is null)
         {
-            Console.Error.WriteLine($"render: the template {Template} is missing.");
-            return false;
+            Console.Error.WriteLine($"bench: the template {Template} is missing.");
+            return null;
         }
 
         var machine = template.Instantiate(canvasObject.Transform);
         machine.AddComponent<BenchSlotSpinner>();
-        return true;
+        return canvasObject;
     }
 }

@@ -5,6 +5,7 @@ using Game;
 using Shovebed.AppFace;
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib;
 using Shovebed.Engine.Raylib.Windowing;
 using Shovebed.Engine.Resources;
@@ -19,7 +20,8 @@ namespace Shovebed.Bench;
 /// bridge, main screen, slot view), its physics on the multithreaded solver, the plate pushing,
 /// and the table topped up to 600 items, with whole frames timed (tick with physics, draw,
 /// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
-/// on the table at the end (some are won or lost over the run).
+/// on the table at the end (some are won or lost over the run). The slot machine is closed before
+/// the table is filled: its spins order hard pushes that sweep the table.
 /// </summary>
 internal static class GameBench
 {
@@ -64,6 +66,12 @@ internal static class GameBench
         runtime.RunPendingStarts();
 
         var times = new List<double>(MeasuredFrames);
+        var physicsTimes = new List<double>(MeasuredFrames);
+        var physicsThisFrame = 0.0;
+        var stepStarted = 0L;
+        // The physics world's steps of each frame, summed: how much of a frame the table's physics takes.
+        runtime.AddFixedStepSystem(new StepEdge(() => stepStarted = Stopwatch.GetTimestamp()), PhysicsWorld.FixedStepOrder - 1);
+        runtime.AddFixedStepSystem(new StepEdge(() => physicsThisFrame += Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds), PhysicsWorld.FixedStepOrder + 1);
         var watch = new Stopwatch();
         var added = 0;
         var options = new WindowOptions
@@ -77,15 +85,27 @@ internal static class GameBench
             ExitAfterFrames = FillAtFrame + WarmUpFrames + MeasuredFrames,
             OnFramePresented = frame =>
             {
+                // The slot machine spins on the chances the wins grant, within the tick that grants
+                // them, and its spins may order a hard push that sweeps the table this bench keeps
+                // full: it is closed with the first fill (its view is not in these frames).
                 if (frame == FillAtFrame)
                 {
-                    added = Fill();
+                    CloseSlotMachine();
+                }
+
+                // Topped up once the heap is laid, and again as the timed frames start.
+                if (frame == FillAtFrame || frame == FillAtFrame + WarmUpFrames)
+                {
+                    added += Fill();
                 }
 
                 if (frame > FillAtFrame + WarmUpFrames)
                 {
                     times.Add(watch.Elapsed.TotalMilliseconds);
+                    physicsTimes.Add(physicsThisFrame);
                 }
+
+                physicsThisFrame = 0;
 
                 watch.Restart();
             },
@@ -99,11 +119,20 @@ internal static class GameBench
         }
 
         times.Sort();
+        physicsTimes.Sort();
         var median = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
+            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} physics_median_ms={physicsTimes[physicsTimes.Count / 2]:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
         return 0;
+    }
+
+    private static void CloseSlotMachine()
+    {
+        if (UIMgr.GetState<Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<Shovebed.Slot.SlotView>().Close();
+        }
     }
 
     // The heap the start sequence laid, topped up with loose coins.
@@ -112,5 +141,10 @@ internal static class GameBench
         var missing = Math.Max(0, Items - CoinObject.AllCoins.Count);
         LooseDrop.Drop(missing, layers: 8);
         return missing;
+    }
+
+    private sealed class StepEdge(Action action) : IFixedStepSystem
+    {
+        public void FixedStep(float dt) => action();
     }
 }

@@ -52,6 +52,13 @@ internal static class HeapBench
 
         // The start sequence lays the heap and starts the plate; let the heap settle under it.
         host.RunFor(1f, Dt);
+        // The slot machine the start opens would spend the start's chances, and its fixed opening
+        // orders a hard push that sweeps the table: this bench is about a busy table, so it closes.
+        if (UIMgr.GetState<Shovebed.Slot.SlotView>() == EViewState.Open)
+        {
+            UIMgr.GetView<Shovebed.Slot.SlotView>().Close();
+        }
+
         var heap = CoinObject.AllCoins.Count;
         var standingAtDrop = TowerClip.List.Count;
         var loose = noPlate ? 0 : LooseCoins;

@@ -18,6 +18,8 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "save":
         SaveBench.Run();
         return 0;
+    case "slot":
+        return SlotBench.Run();
     case "ui":
         return UiBench.Run();
     case "game":
@@ -26,6 +28,6 @@ switch (args.Length > 0 ? args[0] : string.Empty)
         HeapBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|game|startup|physics|save|heap|ui>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|slot|game|startup|physics|save|heap|ui>");
         return 2;
 }

@@ -32,6 +32,11 @@ internal static unsafe class RawRender
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(edges == EdgeMode.Msaa4x ? ConfigFlags.Msaa4xHint : 0);
         RL.InitWindow(width, height, "Shovebed raw render");
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The raw render window did not open (no display or no OpenGL 3.3).");
+        }
+
         RL.SetTargetFPS(0);
         try
         {

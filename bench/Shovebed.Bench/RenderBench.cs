@@ -92,6 +92,16 @@ internal static class RenderBench
                     }
 
                     Note("engine_no_slot", bare);
+                    if (Interleaved(Table(items)) is not { } kinds)
+                    {
+                        return 1;
+                    }
+
+                    foreach (var (kind, kindTimes) in kinds)
+                    {
+                        Note(kind, kindTimes);
+                    }
+
                     // The multisampled window comes last in the process: raylib keeps the flag.
                     if (lastRound)
                     {
@@ -126,10 +136,57 @@ internal static class RenderBench
             }
         }
 
-        var parts = string.Join(' ', new[] { "engine_no_edges" }.Concat(s_variants.Select(v => v.Name))
+        var parts = string.Join(' ', new[] { "engine_no_edges" }.Concat(s_frameKinds).Concat(s_variants.Select(v => v.Name))
             .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}_ms={Median(k):F2}")));
         Console.WriteLine($"render-look items=600 rounds={rounds} {parts}");
         return 0;
+    }
+
+    // The interleaved run's frames, in turn: the whole look, without the edge pass, without the
+    // contact shadows. Neighbouring frames share the machine's load, so their difference is the part's cost.
+    private static readonly string[] s_frameKinds = ["frames_full", "frames_no_edges", "frames_no_shadows"];
+
+    private static List<(string Kind, List<double> Times)>? Interleaved(EngineRuntime? runtime)
+    {
+        if (runtime is null)
+        {
+            return null;
+        }
+
+        var kinds = s_frameKinds.Select(k => (Kind: k, Times: new List<double>())).ToList();
+        var watch = new Stopwatch();
+        var options = new WindowOptions
+        {
+            Width = Width,
+            Height = Height,
+            VSync = false,
+            TargetFps = 0,
+            ExitAfterFrames = WarmUpFrames + (MeasuredFrames * 2),
+            ContentRoot = ContentRoot,
+            OnFramePresented = frame =>
+            {
+                // The frame just presented was drawn with the settings chosen after the one before.
+                if (frame > WarmUpFrames)
+                {
+                    kinds[(frame - 1) % kinds.Count].Times.Add(watch.Elapsed.TotalMilliseconds);
+                }
+
+                var renderer = (Shovebed.Engine.Raylib.Rendering.Renderer3D)runtime.Renderer!;
+                var next = frame % kinds.Count;
+                renderer.SmoothEdges = next != 1;
+                renderer.ContactShadows = next != 2;
+                watch.Restart();
+            },
+        };
+
+        var code = RaylibApp.Run(runtime, options);
+        if (code != 0 || kinds.Any(k => k.Times.Count == 0))
+        {
+            Console.Error.WriteLine($"render: the interleaved window run failed (exit code {code}).");
+            return null;
+        }
+
+        return kinds;
     }
 
     private static EngineRuntime? Table(int items, bool slot = true)
@@ -137,7 +194,7 @@ internal static class RenderBench
         var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         BenchTable.Build(runtime, items);
-        if (slot && !BenchSlot.Build(runtime))
+        if (slot && BenchSlot.Build(runtime) is null)
         {
             return null;
         }

@@ -2,9 +2,10 @@
 """Writes the view templates of the collection, letter and redeem dialogs and of the game guide.
 
 Run from the repository root: python3 tools/content/make_dialog_templates.py
-Sizes are canvas units of the 1080 x 1920 reference canvas (half that in the 540 x 960 window), so
-no text is drawn smaller than 40 units. The texts written here are only samples for the gallery:
-the views set every label from the message table when the language is applied.
+Sizes are canvas units of the 1080 x 1920 reference canvas (half that in the 540 x 960 window). Body
+text is at least 52 units (the cell; its glyphs read at about 18-20 px in the window), captions and
+titles larger. The texts written here are only samples for the gallery: the views set every label
+from the message table when the language is applied.
 """
 import json
 import os
@@ -100,7 +101,7 @@ def label(name, transform, value, size, color=CREAM, align="MiddleCenter"):
 def title(caption):
     """The red ribbon over the panel's top edge, with the close button at the panel's corner."""
     return node("Title", rect((0.5, 1), pos=(0, -10), size=(640, 136)), [image(COMMON + "panel_title", sliced=True)], [
-        node("Text", stretch(20, 8, 20, 8), [text(caption, 62, CREAM)]),
+        node("Text", stretch(20, 8, 20, 8), [text(caption, 66, CREAM)]),
         node("btn_close", rect((1, 0.5), pos=(150, 10), size=(104, 104)), [image(COMMON + "btn_close", raycast=True), button(1)]),
     ])
 
@@ -124,7 +125,7 @@ def tile(name, key, size, pos, count_offset, below=False):
     # The count is the tile's only text: the tile hides it while none is held.
     place = rect((0.5, 0), pos=count_offset, size=(90, 50), pivot=(0.5, 1)) if below else rect((1, 0), pos=count_offset, size=(90, 50), pivot=(1, 0))
     return node(name, rect((0.5, 0.5), pos=pos, size=(size, size)), [image(REDEEM + "icon_alpha_A", aspect=True), {"type": "AlphabetText", "key": key}], [
-        node("num", place, [text("X<size=35>1</size>", 40, "#B8342A", "MiddleCenter" if below else "MiddleRight")], scale=1.45),
+        node("num", place, [text("X<size=35>1</size>", 40, "#B8342A", "MiddleCenter" if below else "MiddleRight")], scale=1.6),
     ])
 
 
@@ -132,19 +133,19 @@ def goal_item(index, word, reward_icon, reward_badge, caption, y):
     tiles = []
     n = len(word)
     for i, ch in enumerate(word):
-        x = -((n - 1) * 142) / 2 + i * 142
-        tiles.append(tile("Text" + str(i + 1), LETTER[ch], 128, (x, 24), (0, 2), below=True))
+        x = -((n - 1) * 134) / 2 + i * 134
+        tiles.append(tile("Text" + str(i + 1), LETTER[ch], 120, (x, 28), (0, 2), below=True))
     return node("item" + str(index), rect((0.5, 1), pos=(0, y), size=(940, 290), pivot=(0.5, 1)), [image(COMMON + "panel_row", sliced=True)], [
-        node("Text", rect((0, 0.5), pos=(320, 0), size=(600, 200)), [], tiles),
-        node("arrow", rect((0, 0.5), pos=(640, 0), size=(60, 60)), [text("=", 64, BROWN)]),
-        node("Btn", rect((1, 0.5), pos=(-150, 0), size=(270, 260)), [], [
+        node("Text", rect((0, 0.5), pos=(290, 0), size=(560, 200)), [], tiles),
+        node("arrow", rect((0, 0.5), pos=(585, 0), size=(60, 60)), [text("=", 64, BROWN)]),
+        node("Btn", rect((1, 0.5), pos=(-178, 0), size=(330, 260)), [], [
             node("glow", rect((0.5, 1), pos=(0, -70), size=(170, 170)), [image(COMMON + "img_glow", color="#FFD86C88")]),
             node("icon", rect((0.5, 1), pos=(0, -70), size=(124, 124)), [image(reward_icon, aspect=True)]),
             node("badge", rect((0.5, 1), pos=(56, -112), size=(104, 58)), [image(COMMON + "badge_red", sliced=False)], [
-                node("num", stretch(), [text(reward_badge, 40, "#FFFFFF")]),
+                node("num", stretch(), [text(reward_badge, 44, "#FFFFFF")]),
             ]),
-            node("bg", rect((0.5, 0), pos=(0, 52), size=(250, 96)), [image(COMMON + "btn_green", sliced=True, raycast=True), button(1)]),
-            node("text", rect((0.5, 0), pos=(0, 52), size=(240, 90)), [text(caption, 42, CREAM)]),
+            node("bg", rect((0.5, 0), pos=(0, 54), size=(324, 100)), [image(COMMON + "btn_green", sliced=True, raycast=True), button(1)]),
+            node("text", rect((0.5, 0), pos=(0, 56), size=(316, 94)), [text(caption, 52, "#1E3A22")]),
         ]),
     ])
 
@@ -155,28 +156,28 @@ def collection_props():
         goal_item(2, GOAL_WORDS[1], REDEEM + "img__nickle", "∞", "30秒无限金币", -310),
         goal_item(3, GOAL_WORDS[2], COMMON + "icon_wall", "x5", "5次挡板", -610),
         node("item4", rect((0.5, 1), pos=(0, -910), size=(940, 290), pivot=(0.5, 1)), [image(COMMON + "panel_row", sliced=True)], [
-            node("Text", rect((0, 0.5), pos=(320, 22), size=(600, 200)), [], [
+            node("Text", rect((0, 0.5), pos=(300, 22), size=(560, 200)), [], [
                 node("Text1", rect((0.5, 0.5), pos=(-150, 10), size=(128, 128)), [image(REDEEM + "icon_alpha_0", aspect=True)]),
                 node("Text2", rect((0.5, 0.5), pos=(-14, 10), size=(128, 128)), [image(REDEEM + "icon_alpha_0", aspect=True)]),
                 node("total", rect((0.5, 0.5), pos=(150, 6), size=(180, 100)), [text("/36", 64, BROWN, "MiddleLeft")]),
             ]),
-            node("bar", rect((0, 0), pos=(320, 48), size=(540, 40)), [image(COMMON + "bar_back", sliced=True)], [
+            node("bar", rect((0, 0), pos=(300, 48), size=(520, 40)), [image(COMMON + "bar_back", sliced=True)], [
                 node("fill", stretch(), [image(COMMON + "bar_fill", sliced=True)]),
             ]),
-            node("Btn", rect((1, 0.5), pos=(-150, 0), size=(270, 260)), [], [
+            node("Btn", rect((1, 0.5), pos=(-178, 0), size=(330, 260)), [], [
                 node("glow", rect((0.5, 1), pos=(0, -70), size=(190, 170)), [image(COMMON + "img_glow", color="#FFD86C88")]),
                 node("icon", rect((0.5, 1), pos=(0, -70), size=(170, 124)), [image(REDEEM + "img_giftcard", aspect=True)]),
-                node("bg", rect((0.5, 0), pos=(0, 52), size=(250, 96)), [image(COMMON + "btn_gold", sliced=True, raycast=True), button(1)]),
-                node("text", rect((0.5, 0), pos=(0, 52), size=(240, 90)), [text("兑换现金", 42, BROWN)]),
+                node("bg", rect((0.5, 0), pos=(0, 54), size=(324, 100)), [image(COMMON + "btn_gold", sliced=True, raycast=True), button(1)]),
+                node("text", rect((0.5, 0), pos=(0, 56), size=(316, 94)), [text("兑换现金", 52, BROWN)]),
             ]),
         ]),
     ]
     return dialog("CollectionPropsDialog", (1000, 1660), [
         title("收集"),
-        node("desc", rect((0.5, 1), pos=(0, -140), size=(900, 110), pivot=(0.5, 1)), [text("集齐字母组成单词，赢取奖励和现金", 44, BROWN, wrap=True)]),
+        node("desc", rect((0.5, 1), pos=(0, -140), size=(900, 110), pivot=(0.5, 1)), [text("集齐字母组成单词，赢取奖励和现金", 52, BROWN, wrap=True)]),
         scroll_view(260, 130, 1210, items),
         node("link_check", rect((0.5, 0), pos=(0, 72), size=(620, 84)), [
-            text("<a href=check>查看收集品</a>", 46, LINK, kind="LinkText", raycast=True, linkTextColor=LINK, underLineOffset=-6),
+            text("<a href=check>查看收集品</a>", 56, LINK, kind="LinkText", raycast=True, linkTextColor=LINK, underLineOffset=-6),
             button(1),
         ]),
     ])
@@ -187,10 +188,10 @@ def collection_alphabet():
         tile("Image" + str(i + 1), 6001 + i, 132, (-330 + i * 220, 0), (34, -10)) for i in range(4)
     ], active=True)
     grid = {"type": "GridLayoutGroup", "cellSize": [920, 146], "spacing": [0, 8], "padding": [0, 0, 4, 0], "constraint": "FixedColumnCount", "constraintCount": 1, "childAlignment": "UpperCenter"}
-    return dialog("CollectionAlphabetDialog", (1000, 1760), [
+    return dialog("CollectionAlphabetDialog", (1000, 1780), [
         title("收集"),
-        node("desc", rect((0.5, 1), pos=(0, -136), size=(900, 120), pivot=(0.5, 1)), [text("集齐全部36个收集品，即可兑换1000元现金！ 3/36", 42, BROWN, wrap=True)]),
-        scroll_view(270, 40, 9 * 146 + 8 * 8 + 8, [row], [grid]),
+        node("desc", rect((0.5, 1), pos=(0, -132), size=(920, 150), pivot=(0.5, 1)), [text("集齐全部36个收集品，即可兑换1000元现金！（已收集3/36）", 52, BROWN, wrap=True)]),
+        scroll_view(290, 40, 9 * 146 + 8 * 8 + 8, [row], [grid]),
     ])
 
 
@@ -207,21 +208,21 @@ def offer(index, icon, icon_size, titles, desc, price, y, question=False, collec
     children.append(node("glow", rect((0, 0.5), pos=(120, 0), size=(200, 200)), [image(COMMON + "img_glow", color="#FFD86C66")]))
     children.append(icon_node)
     children.extend(titles)
-    children.append(node("desc", rect((0, 0), pos=(240, 96), size=(400, 64), pivot=(0, 0.5)), [text(desc, 46, BROWN, "MiddleLeft")]))
+    children.append(node("desc", rect((0, 0), pos=(240, 96), size=(400, 64), pivot=(0, 0.5)), [text(desc, 52, BROWN, "MiddleLeft")]))
     children.append(node("bar", rect((0, 0), pos=(240, 46), size=(400, 30), pivot=(0, 0.5)), [image(COMMON + "bar_back", sliced=True)], [
         node("fill", stretch(), [image(COMMON + "bar_fill", sliced=True)]),
     ]))
     children.append(node("redeem", rect((1, 0.5), pos=(-140, 0), size=(240, 250)), [], [
-        node("num", rect((0.5, 1), pos=(0, -60), size=(240, 90)), [text(price, 60, "#D9480F")]),
+        node("num", rect((0.5, 1), pos=(0, -60), size=(240, 90)), [text(price, 64, "#D9480F")]),
         node("btn", rect((0.5, 0), pos=(0, 56), size=(226, 96)), [image(COMMON + "btn_gold", sliced=True, raycast=True), button(1)], [
-            node("Text", stretch(), [text("兑换", 44, BROWN)]),
+            node("Text", stretch(), [text("兑换", 56, BROWN)]),
         ]),
     ]))
     return node("item" + str(index), rect((0.5, 1), pos=(0, y), size=(940, 290), pivot=(0.5, 1)), [], children)
 
 
 def title_text(name, value, y, kind="Text", extra=None):
-    c = text(value, 46, BROWN, "MiddleLeft", kind=kind)
+    c = text(value, 52, BROWN, "MiddleLeft", kind=kind)
     if extra:
         c.update(extra)
     return node(name, rect((0, 1), pos=(240, y), size=(440, 64), pivot=(0, 0.5)), [c])
@@ -260,7 +261,7 @@ def tip(name, tip_pos, tip_size, caption, pointer, pointer_pos, pointer_rot, rin
         ]),
     ]))
     children.append(node("TipBlock", rect(anchor, pos=tip_pos, size=tip_size), [image(COMMON + "guide_bubble", sliced=True)], [
-        node("Text", stretch(40, 24, 40, 24), [text(caption, 50, BROWN, wrap=True)]),
+        node("Text", stretch(40, 24, 40, 24), [text(caption, 56, BROWN, wrap=True)]),
     ]))
     return node(name, stretch(), [], children)
 
@@ -282,7 +283,7 @@ def guide():
     # The label is the button: its text takes the tap, the pill behind it is only drawn.
     skip = [
         node("SkipBg", rect((1, 1), pos=(-140, -250), size=(230, 96)), [image(COMMON + "toast_bg", sliced=True)]),
-        node("SkipText", rect((1, 1), pos=(-140, -250), size=(230, 96)), [text("跳过>>", 46, CREAM, raycast=True), button(1)]),
+        node("SkipText", rect((1, 1), pos=(-140, -250), size=(230, 96)), [text("跳过>>", 56, CREAM, raycast=True), button(1)]),
     ]
     # The slot tip is not fitted to the safe area: it points at the back of the cabinet.
     phase3 = tip("Phase3", (0, 330), (760, 200), "金币落入槽口，赢取老虎机次数", "guide_arrow_up", (0, 560), (0, 30))

@@ -34,6 +34,9 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
     public int LastInstances { get; private set; }
 
+    /// <summary>Whether pieces cast contact shadows (on; the render bench turns it off to price them).</summary>
+    public bool ContactShadows { get; set; } = true;
+
     /// <summary>Where the camera is this frame; turnable pieces face it.</summary>
     public Vector3 Eye { get; set; }
 
@@ -66,7 +69,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
 
         batch.Add(world, tint, Eye);
-        if (batch.Mesh.ShadowRadius > 0f && tint.W > 0.5f)
+        if (ContactShadows && batch.Mesh.ShadowRadius > 0f && tint.W > 0.5f)
         {
             _decals.AddShadow(world, batch.Mesh.ShadowRadius, Eye);
         }

@@ -47,6 +47,20 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
     }
 
+    /// <summary>
+    /// Whether the edge pass runs (when the window asked for it). The render bench switches this
+    /// and <see cref="ContactShadows"/> frame by frame, so each part's cost is timed under the
+    /// same load as the frames with it.
+    /// </summary>
+    internal bool SmoothEdges { get; set; } = true;
+
+    /// <summary>Whether pieces cast their contact shadows.</summary>
+    internal bool ContactShadows
+    {
+        get => _drawList.ContactShadows;
+        set => _drawList.ContactShadows = value;
+    }
+
     /// <summary>Instanced draw calls issued by the last frame.</summary>
     public int LastDrawCalls => _drawList.LastDrawCalls;
 
@@ -57,7 +71,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _labels.GenerateDeferredMipmaps();
-        if (_smoothing is not null)
+        if (_smoothing is not null && SmoothEdges)
         {
             _smoothing.BeginScene(_viewSize());
             try
@@ -128,7 +142,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     }
 
     /// <summary>Loads UI textures and the UI font now instead of on the first frame that draws them.</summary>
-    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths);
+    public void PreloadUi(string contentRoot, IReadOnlyList<string> texturePaths) => _ui.Preload(contentRoot, texturePaths, _viewSize().X);
 
     public void Dispose()
     {

@@ -9,8 +9,17 @@ public static class FontSizes
 {
     private static readonly int[] s_steps = [12, 14, 17, 20, 24, 28, 34, 40, 48, 56, 64, 76, 90, 108, 128, 152, 180];
 
-    /// <summary>Loaded before the first frame: the main screen's captions, counters and toasts at 540 wide.</summary>
-    public static IReadOnlyList<int> Preloaded { get; } = [20, 24, 28, 34];
+    // The cells, in reference-canvas units, of the texts the main screen shows from its first
+    // frames: badges, counters, captions, toasts and the floating numbers.
+    private static readonly int[] s_mainScreenCells = [38, 40, 48, 50, 58, 60, 80];
+
+    /// <summary>
+    /// The steps the main screen's texts land at in a view <paramref name="viewWidth"/> pixels
+    /// wide (the canvas matches the 1080-unit reference width), loaded before the first frame so
+    /// no frame of play waits for a font atlas.
+    /// </summary>
+    public static IReadOnlyList<int> MainScreen(float viewWidth) =>
+        s_mainScreenCells.Select(cell => For(cell * viewWidth / 1080f)).Distinct().Order().ToArray();
 
     /// <summary>The size to rasterise at for a glyph cell <paramref name="pixels"/> high on screen.</summary>
     public static int For(float pixels)

@@ -284,7 +284,7 @@ public sealed class UiPass : IDisposable
     /// Loads the given textures (content paths with extension) and the default UI font now, keyed
     /// as the draw will ask for them, so the first frame that shows them does not decode them.
     /// </summary>
-    public void Preload(string contentRoot, IReadOnlyList<string> texturePaths)
+    public void Preload(string contentRoot, IReadOnlyList<string> texturePaths, float viewWidth)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         ArgumentNullException.ThrowIfNull(texturePaths);
@@ -303,8 +303,7 @@ public sealed class UiPass : IDisposable
 
         if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
         {
-            // The sizes the main screen's captions and counters land at in a window of the default size.
-            foreach (var size in FontSizes.Preloaded)
+            foreach (var size in FontSizes.MainScreen(viewWidth))
             {
                 _ = Face(FullPath(fontFile), font, size);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Rendering;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.UI;
 
@@ -40,6 +41,7 @@ public sealed class ScrollWheel : Component
 
     private float m_contentBase;
     private float m_settle = -1f;
+    private Graphic[][] m_strip = [];
 
     /// <summary>Template values: paths below the reel's own object.</summary>
     internal JsonElement References { get; set; }
@@ -105,7 +107,9 @@ public sealed class ScrollWheel : Component
 
         var wrap = CopyPicture(rewards[order[0] - 1], content);
         wrap.Name = rewards[order[0] - 1].Name + " (wrap)";
+        m_strip = [.. content.Children.Select(static c => c.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true).ToArray())];
         isInit = true;
+        Place(Offset);
     }
 
     /// <summary>Turns the reel <paramref name="index"/> picture pitches on; <paramref name="cb"/> is called once when it stops.</summary>
@@ -205,9 +209,25 @@ public sealed class ScrollWheel : Component
 
     private void Place(float offset)
     {
-        if (content is not null)
+        if (content is null)
         {
-            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, m_contentBase - offset);
+            return;
+        }
+
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, m_contentBase - offset);
+
+        // Only the pictures in the window are drawn: the mask would clip the others to nothing,
+        // but software GL still pays for setting up every one of them.
+        var window = (Transform as RectTransform)?.Rect.Height ?? cell;
+        var pitch = cell + spacing;
+        for (var i = 0; i < m_strip.Length; i++)
+        {
+            var bottom = (i * pitch) - offset;
+            var tint = bottom < window && bottom + cell > 0f ? Color.White : Color.Clear;
+            foreach (var graphic in m_strip[i])
+            {
+                graphic.Tint = tint;
+            }
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class SlotTryAgainDialog : BaseQueueDialog
     {
     }
 
+    /// <summary>The back key answers like the close button: the offer is declined and the queue moves on.</summary>
+    public override void OnBack() => ResolveToClose();
+
     /// <summary>
     /// A video watched to the end adds the chance straight to the balance (it is no chance won on
     /// the table: no "coin_slot_get", no sound) and the machine spends it at once. A video not

@@ -103,6 +103,9 @@ public sealed partial class SlotView
         }
 
         StartSequence(Scrolling(id1, id2, id3));
+
+        // The chance is spent in the store already: a kill before the next save must not lose it.
+        Save();
     }
 
     /// <summary>The spin is over: lamps to idle, and the next chance is spent at once.</summary>
@@ -114,6 +117,10 @@ public sealed partial class SlotView
         if (GameModel.Instance.UseSlotChance())
         {
             Go();
+        }
+        else
+        {
+            Save();
         }
     }
 
@@ -198,6 +205,7 @@ public sealed partial class SlotView
         {
             case ESlotRewardType.None:
             case > ESlotRewardType.Bucket:
+            case < ESlotRewardType.None:
                 yield return SECONDS_0_25;
                 NoticeCenter.Instance.SentNotification(ENotice.SlotFinished, type);
                 break;
@@ -246,6 +254,7 @@ public sealed partial class SlotView
         }
 
         MainScreen?.SetRemainCoin(m_remainCoinCount, type);
+        Save();
         if (!GameManager.TryGetInstance(out var table))
         {
             Log.Error("SlotView: 没有桌面, 奖励无法掉落");

@@ -302,6 +302,10 @@ public sealed partial class GameView : FullView
         }
     }
 
+    /// <summary>
+    /// As the game pauses or quits, before the table is saved: every reward in the air is booked,
+    /// so the save that follows (and the batch to the host it sends) counts it.
+    /// </summary>
     private static void BookOpenViewFlights()
     {
         if (UIMgr.GetState<GameView>() == EViewState.None)

@@ -10,6 +10,9 @@ internal static class ViewText
     /// <summary>The message of <paramref name="key"/> on the label at <paramref name="path"/>; a missing label is logged by Find.</summary>
     public static Text? Set(BaseView view, string path, string key) => Put(view.Find<Text>(path), ConfigMgr.Instance.GetMessage(key));
 
+    /// <summary>The message of <paramref name="key"/> on a label already found; nothing for a missing one.</summary>
+    public static Text? Set(Text? label, string key) => Put(label, ConfigMgr.Instance.GetMessage(key));
+
     public static Text? SetFormat(BaseView view, string path, string key, params object?[] args) =>
         Put(view.Find<Text>(path), ConfigMgr.Instance.GetMessageFormat(key, args));
 

@@ -29,4 +29,12 @@ public sealed class FontSizesTests
             Assert.True(size >= px - 0.05f && size <= px * 1.25f, $"{px} px drawn from {size}");
         }
     }
+
+    [Theory]
+    [InlineData(540f, new[] { 20, 24, 28, 34, 40 })]
+    [InlineData(1080f, new[] { 40, 48, 56, 64, 90 })]
+    public void TheMainScreensStepsFollowTheViewsWidth(float viewWidth, int[] expected)
+    {
+        Assert.Equal(expected, FontSizes.MainScreen(viewWidth));
+    }
 }

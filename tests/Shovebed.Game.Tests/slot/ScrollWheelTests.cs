@@ -1,4 +1,5 @@
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.UI;
 
 namespace Shovebed.Game.Tests.Slot;
 
@@ -49,6 +50,10 @@ public sealed class ScrollWheelTests : IDisposable
         Assert.True(wheel.Offset > (end % wheel.limit) + 1f);
         wheel.Advance(0.2f);
         Assert.Equal(end % wheel.limit, wheel.Offset, 0.01f);
+
+        // At rest only the picture in the window is drawn.
+        var drawn = wheel.content!.Children.Where(c => c.GameObject.GetComponent<Image>()!.Tint.A > 0f).ToArray();
+        Assert.Equal(wheel.content.GetChild((int)MathF.Round((end % wheel.limit) / pitch)), Assert.Single(drawn));
     }
 
     [Fact]

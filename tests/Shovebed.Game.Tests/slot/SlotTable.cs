@@ -46,8 +46,8 @@ internal sealed class SlotTable : IDisposable
 
     public IEnumerable<string> UploadsOf(string code) => Uploads.Where(u => u.Code == code).Select(u => u.Entrance);
 
-    /// <summary>From now on every spin draws <paramref name="key"/>.</summary>
-    public SlotTable Drawing(int key)
+    /// <summary>From now on every spin draws <paramref name="key"/>, of kind <paramref name="type"/> when one is given.</summary>
+    public SlotTable Drawing(int key, int? type = null)
     {
         ABTests.InstallSlotRows(k =>
         {
@@ -56,7 +56,7 @@ internal sealed class SlotTable : IDisposable
             return new SlotRewardABData
             {
                 slot_key = k,
-                slot_type = row.slot_type,
+                slot_type = k == key && type is { } kind ? kind : row.slot_type,
                 slot_group = row.slot_group,
                 slot_count = row.slot_count,
                 slot_index = row.slot_index,

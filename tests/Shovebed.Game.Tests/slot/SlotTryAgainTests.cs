@@ -96,4 +96,20 @@ public sealed class SlotTryAgainTests : IDisposable
         Assert.Equal(0, GameModel.Instance.SlotTimes);
         Assert.False(SlotTable.Slot.IsBusying);
     }
+
+    [Fact]
+    public void TheBackKeyDeclinesTheOfferLikeTheCloseButton()
+    {
+        m_slot.Drawing(Empty).Start();
+        m_slot.GrantChances(3);
+        Assert.True(m_slot.RunUntilIdle());
+        Assert.Equal(EViewState.Open, Dialog);
+
+        UIMgr.GetView<SlotTryAgainDialog>().Back();
+        m_slot.Table.Host.RunFor(1f, 0.02f);
+
+        Assert.NotEqual(EViewState.Open, Dialog);
+        Assert.Equal(0, GameModel.Instance.SlotTimes);
+        Assert.DoesNotContain("WatchVideoBridge", m_slot.HostCalls);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class SlotViewRestoreTests : IDisposable
         var draws = SlotTable.Prefs.SlotRandomTimes;
         m_slot.Drawing(3).Start();
 
-        Assert.Equal("", SlotTable.Prefs.SlotStateInfo);
+        Assert.Equal("{\"reward\":9,\"busying\":true,\"scrolling\":true,\"remain\":0}", SlotTable.Prefs.SlotStateInfo);
         Assert.True(SlotTable.Slot.IsScrolling);
         Assert.True(m_slot.RunUntilIdle());
 
@@ -89,10 +89,25 @@ public sealed class SlotViewRestoreTests : IDisposable
 
         m_slot.Drawing(9).Start();
 
-        Assert.Equal("", SlotTable.Prefs.SlotStateInfo);
+        // The stored text now is the new spin's.
+        Assert.StartsWith("{\"reward\":9,\"busying\":true,\"scrolling\":true", SlotTable.Prefs.SlotStateInfo, StringComparison.Ordinal);
         Assert.Equal(0, GameModel.Instance.SlotTimes);
         Assert.True(SlotTable.Slot.IsBusying);
         Assert.Equal(stored.StartsWith("{n", StringComparison.Ordinal), cap.Lines.Any(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void EachStepOfASpinIsStoredAtOnceSoAKillBeforeTheNextSaveLosesNoChance()
+    {
+        m_slot.Drawing(9).Start();
+
+        m_slot.GrantChances(1);
+        Assert.Equal("{\"reward\":9,\"busying\":true,\"scrolling\":true,\"remain\":0}", SlotTable.Prefs.SlotStateInfo);
+        Assert.True(m_slot.Table.Host.RunUntil(() => !SlotTable.Slot.IsScrolling, 10f, 0.02f));
+        Assert.Equal("{\"reward\":9,\"busying\":true,\"scrolling\":false,\"remain\":3}", SlotTable.Prefs.SlotStateInfo);
+        Assert.True(m_slot.RunUntilIdle());
+
+        Assert.Equal("{\"reward\":9,\"busying\":false,\"scrolling\":false,\"remain\":0}", SlotTable.Prefs.SlotStateInfo);
     }
 
     [Fact]

@@ -152,5 +152,20 @@ public sealed class SlotViewSpinTests : IDisposable
         Assert.True(m_slot.RunUntilIdle());
     }
 
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-3)]
+    public void ARowOfAnUnknownKindLosesAndTheNextChanceIsStillSpent(int kind)
+    {
+        m_slot.Drawing(9, kind).Start();
+
+        m_slot.GrantChances(2);
+        Assert.True(m_slot.RunUntilIdle());
+
+        Assert.Equal(0, GameModel.Instance.SlotTimes);
+        Assert.Equal(2, m_slot.UploadsOf("slot_reward_get").Count());
+        Assert.Equal(0, SlotTable.Slot.RemainCoinCount);
+    }
+
     private static GameView GameView() => UIMgr.GetView<GameView>();
 }

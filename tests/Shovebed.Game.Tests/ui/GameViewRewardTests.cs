@@ -50,6 +50,7 @@ public sealed class GameViewRewardTests : IDisposable
     [InlineData(false)]
     public void Rewards_still_in_the_air_are_booked_when_the_game_pauses_or_quits_and_only_once(bool pause)
     {
+        Shovebed.Game.Tests.Economy.ABTest.ABTests.SetGiftCard(true);
         var model = GameModel.Instance;
         var (coin0, cash0) = (model.CoinCount, model.CashValue);
         Win(10003);
@@ -67,6 +68,8 @@ public sealed class GameViewRewardTests : IDisposable
         }
 
         Assert.Equal((coin0 + 10, cash0 + 1f), (model.CoinCount, model.CashValue));
+        // And handed to the host's sync at once, not at the next batch the closing game never runs.
+        Assert.Empty(GameControl.Instance.GroupList);
         if (pause)
         {
             _t.Table.Host.Runtime.SetPaused(false);

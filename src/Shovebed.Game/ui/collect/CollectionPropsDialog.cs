@@ -64,12 +64,12 @@ public sealed partial class CollectionPropsDialog : Dialog
     public override void OnLanguage()
     {
         var giftCard = GiftCardABTest.Instance.bSwitch;
-        Extend.SetMessage(Find<Text>("Panel/Title/Text"), "collection");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item1/Btn/text"), "goal_get_slot");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/Btn/text"), "goal_unlimit_nickels");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item3/Btn/text"), "goal_wall_chance");
-        Extend.SetMessage(Find<Text>("Panel/desc"), giftCard ? "collection_goal" : "collection_goal_normal");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item4/Btn/text"), giftCard ? "goal_cash" : "goal_cash_normal");
+        ViewText.Set(Find<Text>("Panel/Title/Text"), "collection");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item1/Btn/text"), "goal_get_slot");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item2/Btn/text"), "goal_unlimit_nickels");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item3/Btn/text"), "goal_wall_chance");
+        ViewText.Set(Find<Text>("Panel/desc"), giftCard ? "collection_goal" : "collection_goal_normal");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item4/Btn/text"), giftCard ? "goal_cash" : "goal_cash_normal");
         if (Find<LinkText>("Panel/link_check") is { } link)
         {
             link.Value = "<a href=check_collection>" + ConfigMgr.Instance.GetMessage("check_collection") + "</a>";

@@ -70,20 +70,20 @@ public sealed class RedeemDialog : Dialog
 
     public override void OnLanguage()
     {
-        Extend.SetMessage(Find<Text>("Panel/Title/Text"), "redeem");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item1/title"), "redeem_$3");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/title1"), "redeem_$20_par1");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/title2"), "redeem_$20_par2");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item3/title"), "redeem_777");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item4/title"), "redeem_$1000");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item1/redeem/num"), "price_$3");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/redeem/num"), "price_$20");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item3/redeem/num"), "price_777");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item4/redeem/num"), "price_$1000");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item1/redeem/btn/Text"), "redeem_text");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item2/redeem/btn/Text"), "redeem_text");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item3/redeem/btn/Text"), "redeem_text");
-        Extend.SetMessage(Find<Text>("Panel/Scroll View/Viewport/Content/item4/redeem/btn/Text"), "redeem_text");
+        ViewText.Set(Find<Text>("Panel/Title/Text"), "redeem");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item1/title"), "redeem_$3");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item2/title1"), "redeem_$20_par1");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item2/title2"), "redeem_$20_par2");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item3/title"), "redeem_777");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item4/title"), "redeem_$1000");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item1/redeem/num"), "price_$3");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item2/redeem/num"), "price_$20");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item3/redeem/num"), "price_777");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item4/redeem/num"), "price_$1000");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item1/redeem/btn/Text"), "redeem_text");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item2/redeem/btn/Text"), "redeem_text");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item3/redeem/btn/Text"), "redeem_text");
+        ViewText.Set(Find<Text>("Panel/Scroll View/Viewport/Content/item4/redeem/btn/Text"), "redeem_text");
 
         Extend.SetUIActive(Find("Panel/desc"), false);
     }

@@ -41,11 +41,11 @@ public sealed class GameGuideView : GuideView
 
     public override void OnLanguage()
     {
-        Extend.SetMessage(Find<Text>("IphoneX/Phase1/TipBlock/Text"), "tap_to_drop");
-        Extend.SetMessage(Find<Text>("IphoneX/Phase2/TipBlock/Text"), "collect_coins");
-        Extend.SetMessage(Find<Text>("Phase3/TipBlock/Text"), "get_slot");
-        Extend.SetMessage(Find<Text>("IphoneX/Phase4/TipBlock/Text"), "redeem_reward");
-        Extend.SetMessage(Find<Text>("IphoneX/Phase5/TipBlock/Text"), "use_shake");
+        ViewText.Set(Find<Text>("IphoneX/Phase1/TipBlock/Text"), "tap_to_drop");
+        ViewText.Set(Find<Text>("IphoneX/Phase2/TipBlock/Text"), "collect_coins");
+        ViewText.Set(Find<Text>("Phase3/TipBlock/Text"), "get_slot");
+        ViewText.Set(Find<Text>("IphoneX/Phase4/TipBlock/Text"), "redeem_reward");
+        ViewText.Set(Find<Text>("IphoneX/Phase5/TipBlock/Text"), "use_shake");
         if (Find<Text>("IphoneX/SkipText") is { } skip)
         {
             skip.Value = ConfigMgr.Instance.GetMessage("skip") + ">>";

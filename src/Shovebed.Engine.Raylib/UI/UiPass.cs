@@ -138,8 +138,10 @@ public sealed class UiPass : IDisposable
         // Outlines first, all of them, so a glyph's outline never covers its neighbour's fill.
         for (var pass = outline > 0f ? 0 : 1; pass < 2; pass++)
         {
-            foreach (var q in quads)
+            // By index: a foreach over the read-only list would box its enumerator on every text, every frame.
+            for (var qi = 0; qi < quads.Count; qi++)
             {
+                var q = quads[qi];
                 if (!q.IsVisible)
                 {
                     continue;

@@ -107,9 +107,10 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
     {
         var list = _activeChildren;
         list.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rt && child.GameObject.ActiveSelf)
+            if (children[i] is RectTransform rt && rt.GameObject.ActiveSelf)
             {
                 list.Add(rt);
             }

@@ -31,11 +31,13 @@ public sealed class UiRoot
     public static UiRoot For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        // Asked several times a frame: the factory's closure is only made for a new runtime.
-        return s_roots.TryGetValue(runtime, out var root)
-            ? root
-            : s_roots.GetValue(runtime, _ => new UiRoot { ScreenSize = runtime.Input.ScreenSize });
+        // Asked several times a frame: the factory's closure is made only for a new runtime, in a
+        // method of its own (a closure over a parameter is allocated on entry to its method).
+        return s_roots.TryGetValue(runtime, out var root) ? root : Create(runtime);
     }
+
+    private static UiRoot Create(EngineRuntime runtime) =>
+        s_roots.GetValue(runtime, _ => new UiRoot { ScreenSize = runtime.Input.ScreenSize });
 
     /// <summary>The game view in pixels, as last applied.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);

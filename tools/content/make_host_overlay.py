@@ -83,7 +83,7 @@ video = screen("Video", [
     text("Label", "Rewarded video", 60, INK, centred(0, 420, 900, 100)),
     image("Ring", "spinner", centred(0, 60, 360, 360), "#FFFFFFCC"),
     text("Countdown", "3", 160, INK, centred(0, 60, 360, 360)),
-    text("Hint", "Watch to the end for the reward", 44, "#C9D3E6", centred(0, -220, 900, 80)),
+    text("Hint", "Watch to the end for the reward", 56, "#C9D3E6", centred(0, -220, 900, 80)),
     close_button(),
 ])
 
@@ -92,7 +92,7 @@ detail = screen("Detail", [card("Account", [("Coins", "Coins: 0"), ("Cash", "Cas
 
 banner = {"name": "Banner", "active": False, "transform": rect([0, 0], [1, 0], [0.5, 0], [0, 0], [0, 150]),
           "components": [{"type": "Image", "sprite": ATLAS + "white", "color": "#20262EE6", "raycastTarget": True}],
-          "children": [text("Text", "Advertisement - host banner", 44, INK, rect([0, 0], [1, 1], [0, 0.5], omin=[30, 0], omax=[-150, 0])),
+          "children": [text("Text", "Advertisement - host banner", 52, INK, rect([0, 0], [1, 1], [0, 0.5], omin=[30, 0], omax=[-150, 0])),
                        button("btn_close", "X", rect([1, 0.5], [1, 0.5], [0.5, 0.5], [-75, 0], [100, 100]), "#00000060", 50)]}
 
 COMMANDS = [
@@ -107,7 +107,7 @@ rows = [button("cmd_" + key, label, rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -150 
 console = screen("Console", [
     text("Title", "Host console", 60, INK, rect([0, 1], [1, 1], [0.5, 1], [0, -30], [0, 100])),
     {"name": "List", "transform": rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -80], [800, 1300]), "children": rows},
-    text("Status", "", 44, "#C9D3E6", rect([0, 0], [1, 0], [0.5, 0], [0, 120], [0, 80])),
+    text("Status", "", 52, "#C9D3E6", rect([0, 0], [1, 0], [0.5, 0], [0, 120], [0, 80])),
     close_button(),
 ])
 

@@ -132,12 +132,12 @@ public sealed class ScrollWheel : Component
         isBusying = true;
     }
 
-    /// <summary>Back to the first picture, at rest.</summary>
-    public void Reset()
+    /// <summary>At rest on the picture <paramref name="picture"/> places down the strip (the first by default).</summary>
+    public void Reset(int picture = 0)
     {
-        pos = 0f;
+        pos = rewards.Length == 0 ? 0f : (cell + spacing) * (((picture % rewards.Length) + rewards.Length) % rewards.Length);
         m_settle = -1f;
-        Place(0f);
+        Place(pos);
         SetBlur(0f);
     }
 

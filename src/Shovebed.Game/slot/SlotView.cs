@@ -69,9 +69,10 @@ public sealed partial class SlotView : BaseView
 
     public override void OnShow()
     {
-        m_wheel1?.Reset();
-        m_wheel2?.Reset();
-        m_wheel3?.Reset();
+        // Three different pictures at rest: three alike read as a win the player never had.
+        m_wheel1?.Reset(0);
+        m_wheel2?.Reset(1);
+        m_wheel3?.Reset(2);
         RefreshNickelCount(GameModel.Instance.NickelCount);
         GameModel.Instance.RegisterDataUpdate(this);
         var bus = NoticeCenter.Instance;

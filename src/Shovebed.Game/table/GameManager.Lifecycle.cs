@@ -45,6 +45,30 @@ public sealed partial class GameManager
         LogBalances("桌面已保存");
     }
 
+    /// <summary>
+    /// Items flung off the table beyond the recyclers' reach (the plate can shoot a squeezed coin
+    /// far over the back) would fall for ever, stepped by the physics and never saved: each
+    /// autosave sends them back to their pools as lost, as the recyclers do.
+    /// </summary>
+    internal void RecycleStrays()
+    {
+        var items = CoinObject.AllCoins;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            var p = item.Transform.Position;
+            if (SavedPose.TryPosition(p.X, p.Y, p.Z, out _))
+            {
+                continue;
+            }
+
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "coinType: {0} 已远离桌面, 回收 {1}", item.CoinType, p));
+            var origin = RecyleCoin.GetOrigin(item);
+            RecyleCoin.TryRecycle(item.GameObject);
+            GameUtils.Upload(RecyleCoin.GetEntrance(item.CoinType), origin, "destroy", "");
+        }
+    }
+
     /// <summary>One line with the balances and the table, so a log shows what each save and start held.</summary>
     private static void LogBalances(string what)
     {
@@ -66,6 +90,7 @@ public sealed partial class GameManager
             // The items are read here, between two frames; their text (the bulk of a save of a
             // full table, 2-4 ms) is written on a worker and stored once it is ready.
             var generation = ++m_saveGeneration;
+            RecycleStrays();
             var items = Snapshot();
             var drops = spawner?.SaveText() ?? "";
             var text = Task.Run(() => JsonSerializer.Serialize(items, TableJson.Options));

@@ -13,6 +13,17 @@ public sealed class SlotViewSpinTests : IDisposable
     public void Dispose() => m_slot.Dispose();
 
     [Fact]
+    public void AnOpenedMachineRestsOnThreeDifferentPicturesSoItNeverShowsAWinThatWasNotDrawn()
+    {
+        m_slot.Drawing(9).Start();
+
+        var stops = m_slot.Stops();
+
+        Assert.Equal(3, stops.Distinct().Count());
+        Assert.All(m_slot.Wheels(), w => Assert.False(w.isBusying));
+    }
+
+    [Fact]
     public void ChancesWonAtOnceAreSpentOneSpinAfterAnotherEachPaidBeforeTheNext()
     {
         m_slot.Drawing(9).Start();

@@ -306,6 +306,25 @@ public sealed class SaveRestoreTests : IDisposable
     }
 
     [Fact]
+    public void AnItemFlungFarOffTheTableGoesBackToItsPoolAtTheNextAutosaveAndIsNotSaved()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        var stray = table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        stray.Transform.Position = new Vector3(120f, -400f, 3f);
+        using var cap = Log.Capture();
+
+        table.Host.RunFor(GameManager.AutosaveSeconds + 0.5f, 0.02f);
+        AwaitAutosave(table);
+
+        Assert.DoesNotContain(stray, CoinObject.AllCoins);
+        Assert.False(stray.GameObject.ActiveSelf);
+        Assert.Single(CoinObject.AllCoins);
+        Assert.Equal(1, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+        Assert.Contains(cap.Lines, l => l.Message.Contains("已远离桌面, 回收", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnAutosaveStillBeingWrittenWhenTheGameQuitsDoesNotCoverTheQuitsNewerSave()
     {
         var table = EmptyTable();

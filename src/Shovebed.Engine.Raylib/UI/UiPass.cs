@@ -11,19 +11,23 @@ namespace Shovebed.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws every canvas after the 3D scene, inside the game view's render target: canvases by
-/// sorting order, graphics depth first, masks as scissor boxes, one texture bound at a time.
+/// sorting order, graphics depth first, masks as scissor boxes. Quads are fed to raylib's batch
+/// in one run per texture (a run ends only where the texture, the scissor or the shader changes).
 /// Canvas world is view pixels with Y up; raylib's 2D space is Y down, so Y is flipped here.
 /// Call <see cref="Draw"/> between the 3D pass and the end of the texture mode.
 /// </summary>
 public sealed class UiPass : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Path, int Size), Font> _fonts = [];
+    private readonly Dictionary<(string Path, int Size), (Font Font, GlyphIndexMap Glyphs)> _fonts = [];
     private readonly List<Font> _loadedFonts = [];
     private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
     private readonly List<UiDrawItem> _items = [];
     private readonly List<ImageQuad> _imageQuads = [];
     private readonly GreyShader _grey = new();
+    private (Font Font, GlyphIndexMap Glyphs)? _defaultFont;
+    // The texture of the quad run open in raylib's batch; 0 when none is open.
+    private uint _runTexture;
 
     public void Draw(EngineRuntime runtime, int viewWidth, int viewHeight)
     {
@@ -46,6 +50,7 @@ public sealed class UiPass : IDisposable
 
             if (item.Clip != scissor)
             {
+                EndRun();
                 Rlgl.DrawRenderBatchActive();
                 if (scissor is not null)
                 {
@@ -61,6 +66,7 @@ public sealed class UiPass : IDisposable
 
             if (item.Graphic.UseGrey != grey)
             {
+                EndRun();
                 Rlgl.DrawRenderBatchActive();
                 grey = item.Graphic.UseGrey;
                 if (grey)
@@ -86,6 +92,7 @@ public sealed class UiPass : IDisposable
             }
         }
 
+        EndRun();
         Rlgl.DrawRenderBatchActive();
         if (grey)
         {
@@ -107,10 +114,10 @@ public sealed class UiPass : IDisposable
         var texture = image.Sprite is { } s ? Texture(s.TexturePath) : (Texture2D?)null;
         var size = texture is { } t ? new Vector2(t.Width, t.Height) : Vector2.One;
         var id = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        // Without a sprite the default white texture gives a plain colour.
+        var uvScale = texture is null ? Vector2.Zero : Vector2.One / size;
         foreach (var q in _imageQuads)
         {
-            // Without a sprite the default white texture gives a plain colour.
-            var uvScale = texture is null ? Vector2.Zero : Vector2.One / size;
             Quad(id, m, viewHeight, alpha, q.V0, q.V1, q.V2, q.V3, uvScale, Vector2.Zero);
         }
     }
@@ -124,11 +131,17 @@ public sealed class UiPass : IDisposable
         var pixelsPerUnit = new Vector2(m.M21, m.M22).Length();
         var outline = text.OutlineWidth;
         var quads = text.Quads;
+        var fontFile = uiFont.FilePath is { } file ? FullPath(file) : null;
+        // A text's glyphs nearly always share one size: look its font up once, not per glyph.
+        var faceSize = -1;
+        var face = DefaultFont();
         // Outlines first, all of them, so a glyph's outline never covers its neighbour's fill.
         for (var pass = outline > 0f ? 0 : 1; pass < 2; pass++)
         {
-            foreach (var q in quads)
+            // By index: a foreach over the read-only list would box its enumerator on every text, every frame.
+            for (var qi = 0; qi < quads.Count; qi++)
             {
+                var q = quads[qi];
                 if (!q.IsVisible)
                 {
                     continue;
@@ -141,9 +154,18 @@ public sealed class UiPass : IDisposable
                     continue;
                 }
 
-                var font = uiFont.FilePath is { } path ? Font(path, uiFont, FontSizes.For(cellH * pixelsPerUnit)) : RL.GetFontDefault();
-                var index = RL.GetGlyphIndex(font, q.Codepoint);
-                GlyphData(font, index, out var info, out var rec);
+                if (fontFile is not null)
+                {
+                    var size = FontSizes.For(cellH * pixelsPerUnit);
+                    if (size != faceSize)
+                    {
+                        faceSize = size;
+                        face = Face(fontFile, uiFont, size);
+                    }
+                }
+
+                var font = face.Font;
+                GlyphData(font, face.Glyphs.IndexOf(q.Codepoint), out var info, out var rec);
                 if (rec.Width <= 0)
                 {
                     continue;
@@ -163,20 +185,20 @@ public sealed class UiPass : IDisposable
                     for (var i = 0; i < OutlineDirections.Length; i++)
                     {
                         var d = OutlineDirections[i] * outline;
-                        glyph.Draw(m, viewHeight, alpha, d, c);
+                        glyph.Draw(this, m, viewHeight, alpha, d, c);
                         if (bold != Vector2.Zero)
                         {
-                            glyph.Draw(m, viewHeight, alpha, d + bold, c);
+                            glyph.Draw(this, m, viewHeight, alpha, d + bold, c);
                         }
                     }
 
                     continue;
                 }
 
-                glyph.Draw(m, viewHeight, alpha, Vector2.Zero, null);
+                glyph.Draw(this, m, viewHeight, alpha, Vector2.Zero, null);
                 if (bold != Vector2.Zero)
                 {
-                    glyph.Draw(m, viewHeight, alpha, bold, null);
+                    glyph.Draw(this, m, viewHeight, alpha, bold, null);
                 }
             }
         }
@@ -193,12 +215,12 @@ public sealed class UiPass : IDisposable
     private readonly record struct GlyphBox(UiVertex V0, UiVertex V1, UiVertex V2, UiVertex V3, Texture2D Atlas, Rectangle Rec)
     {
         /// <summary>Draws the glyph moved by <paramref name="shift"/>, in its own colours or all in <paramref name="recolour"/> (alpha times its own).</summary>
-        public void Draw(in Matrix4x4 m, int viewHeight, float alpha, Vector2 shift, Engine.Rendering.Color? recolour)
+        public void Draw(UiPass pass, in Matrix4x4 m, int viewHeight, float alpha, Vector2 shift, Engine.Rendering.Color? recolour)
         {
             var uvScale = Vector2.One / new Vector2(Atlas.Width, Atlas.Height);
             var uvOffset = new Vector2(Rec.X, Rec.Y);
             var size = new Vector2(Rec.Width, Rec.Height);
-            Quad(Atlas.Id, m, viewHeight, alpha, Paint(V0, shift, recolour, Vector2.Zero), Paint(V1, shift, recolour, new Vector2(size.X, 0)), Paint(V2, shift, recolour, size), Paint(V3, shift, recolour, new Vector2(0, size.Y)), uvScale, uvOffset);
+            pass.Quad(Atlas.Id, m, viewHeight, alpha, Paint(V0, shift, recolour, Vector2.Zero), Paint(V1, shift, recolour, new Vector2(size.X, 0)), Paint(V2, shift, recolour, size), Paint(V3, shift, recolour, new Vector2(0, size.Y)), uvScale, uvOffset);
         }
 
         private static UiVertex Paint(UiVertex v, Vector2 shift, Engine.Rendering.Color? recolour, Vector2 uv) =>
@@ -219,17 +241,33 @@ public sealed class UiPass : IDisposable
         rec = font.Recs[index];
     }
 
-    private static void Quad(uint texture, in Matrix4x4 m, int viewHeight, float alpha, UiVertex a, UiVertex b, UiVertex c, UiVertex d, Vector2 uvScale, Vector2 uvOffset)
+    private void Quad(uint texture, in Matrix4x4 m, int viewHeight, float alpha, UiVertex a, UiVertex b, UiVertex c, UiVertex d, Vector2 uvScale, Vector2 uvOffset)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        if (texture != _runTexture)
+        {
+            // raylib starts a new draw call on a texture change anyway; within a run the quads
+            // go into the batch without a begin, end and two texture calls each.
+            EndRun();
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            _runTexture = texture;
+        }
+
         // Counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right.
         Vertex(m, viewHeight, alpha, a, uvScale, uvOffset);
         Vertex(m, viewHeight, alpha, d, uvScale, uvOffset);
         Vertex(m, viewHeight, alpha, c, uvScale, uvOffset);
         Vertex(m, viewHeight, alpha, b, uvScale, uvOffset);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+    }
+
+    private void EndRun()
+    {
+        if (_runTexture != 0)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            _runTexture = 0;
+        }
     }
 
     private static void Vertex(in Matrix4x4 m, int viewHeight, float alpha, UiVertex v, Vector2 uvScale, Vector2 uvOffset)
@@ -278,7 +316,7 @@ public sealed class UiPass : IDisposable
                 var f = cut.Upload(size);
                 RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 _loadedFonts.Add(f);
-                _fonts[(fontPath, size)] = f;
+                _fonts[(fontPath, size)] = WithGlyphs(f);
             }
         }
 
@@ -286,7 +324,7 @@ public sealed class UiPass : IDisposable
         // size (a scaled display) still gets its own sizes before the first frame.
         foreach (var size in FontSizes.FirstFrames(viewWidth))
         {
-            _ = Font(fontFile, prepared.Font, size);
+            _ = Face(fontPath, prepared.Font, size);
         }
     }
 
@@ -325,31 +363,45 @@ public sealed class UiPass : IDisposable
         return full;
     }
 
-    private Font Font(string path, UiFont uiFont, int pixelSize)
+    private (Font Font, GlyphIndexMap Glyphs) DefaultFont() => _defaultFont ??= WithGlyphs(RL.GetFontDefault());
+
+    private static unsafe (Font Font, GlyphIndexMap Glyphs) WithGlyphs(Font font)
     {
-        path = FullPath(path);
-        var key = (path, pixelSize);
-        if (_fonts.TryGetValue(key, out var f))
+        var codepoints = new int[font.GlyphCount];
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            return f;
+            codepoints[i] = font.Glyphs[i].Value;
+        }
+
+        return (font, new GlyphIndexMap(codepoints));
+    }
+
+    /// <param name="path">The font file's full path.</param>
+    private (Font Font, GlyphIndexMap Glyphs) Face(string path, UiFont uiFont, int pixelSize)
+    {
+        var key = (path, pixelSize);
+        if (_fonts.TryGetValue(key, out var face))
+        {
+            return face;
         }
 
         // raylib needs the codepoints spelled out; the subset's own map is exactly that list.
         var codepoints = CodepointsOf(uiFont);
-        f = RL.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        var f = RL.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (f.BaseSize != pixelSize || f.GlyphCount != codepoints.Length)
         {
             Logging.Log.Error($"UI font {path} did not load at {pixelSize} px (glyphs {f.GlyphCount}, base size {f.BaseSize}); using the built-in font.");
-            f = RL.GetFontDefault();
+            face = DefaultFont();
         }
         else
         {
             RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             _loadedFonts.Add(f);
+            face = WithGlyphs(f);
         }
 
-        _fonts[key] = f;
-        return f;
+        _fonts[key] = face;
+        return face;
     }
 
     /// <summary>The codepoints a font is rasterised with, in raylib's order.</summary>
@@ -375,6 +427,7 @@ public sealed class UiPass : IDisposable
 
         _textures.Clear();
         _fonts.Clear();
+        _defaultFont = null;
         _fullPaths.Clear();
         _grey.Dispose();
     }

@@ -100,12 +100,17 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
         }
     }
 
+    // The grid lays its cells out on every frame it is drawn: one list, refilled each time.
+    private readonly List<RectTransform> _activeChildren = [];
+
     private List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = _activeChildren;
+        list.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rt && child.GameObject.ActiveSelf)
+            if (children[i] is RectTransform rt && rt.GameObject.ActiveSelf)
             {
                 list.Add(rt);
             }

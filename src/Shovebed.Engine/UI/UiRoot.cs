@@ -18,16 +18,26 @@ public sealed class UiRoot
     private readonly List<ILayoutGroup> _layouts = [];
     private long _enableSeq;
     private readonly Dictionary<Canvas, long> _seq = [];
+    // Kept between frames, with the comparison, so the per-frame sort allocates nothing.
+    private readonly List<Canvas> _roots = [];
+    private List<Canvas>? _applying = [];
+    private readonly Comparison<Canvas> _drawOrder;
 
     private UiRoot()
     {
+        _drawOrder = DrawOrder;
     }
 
     public static UiRoot For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_roots.GetValue(runtime, _ => new UiRoot { ScreenSize = runtime.Input.ScreenSize });
+        // Asked several times a frame: the factory's closure is made only for a new runtime, in a
+        // method of its own (a closure over a parameter is allocated on entry to its method).
+        return s_roots.TryGetValue(runtime, out var root) ? root : Create(runtime);
     }
+
+    private static UiRoot Create(EngineRuntime runtime) =>
+        s_roots.GetValue(runtime, _ => new UiRoot { ScreenSize = runtime.Input.ScreenSize });
 
     /// <summary>The game view in pixels, as last applied.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
@@ -44,10 +54,18 @@ public sealed class UiRoot
     public void ApplyScreen(Vector2 screen)
     {
         ScreenSize = screen;
-        foreach (var c in _canvases.ToArray())
+        // A canvas refitted may enable or disable others, so walk a copy: one kept list, not a new
+        // array a call (a nested call, from whatever a refit sets off, takes a list of its own).
+        var copy = _applying ?? [];
+        _applying = null;
+        copy.AddRange(_canvases);
+        foreach (var c in copy)
         {
             c.ApplyScreen(screen);
         }
+
+        copy.Clear();
+        _applying = copy;
     }
 
     /// <summary>Every visible graphic in drawing order (first drawn first).</summary>
@@ -125,18 +143,21 @@ public sealed class UiRoot
 
     private List<Canvas> SortedRoots()
     {
-        var roots = new List<Canvas>(_canvases.Count);
+        _roots.Clear();
         foreach (var c in _canvases)
         {
             if (c.IsActiveAndEnabled && c.IsSortingRoot)
             {
-                roots.Add(c);
+                _roots.Add(c);
             }
         }
 
-        roots.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : _seq[a].CompareTo(_seq[b]));
-        return roots;
+        _roots.Sort(_drawOrder);
+        return _roots;
     }
+
+    private int DrawOrder(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : _seq[a].CompareTo(_seq[b]);
 
     private void Walk(Transform node, Canvas canvas, float alpha, Rect? clip, bool blocks, bool interactable, List<UiDrawItem> items, bool isRoot)
     {

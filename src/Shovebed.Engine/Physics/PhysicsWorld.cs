@@ -207,6 +207,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             if (sharesPool)
             {
+                // The write-back's parallel pass wakes Jitter's workers after its own step, and
+                // idle awake workers spin on sched_yield until the next step: under a software
+                // renderer they took the cores its rasteriser threads need, and the game's
+                // 600-item frame ran at 43 ms instead of 22. The next step wakes them again.
+                Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
                 s_sharedPool.Exit();
             }
 

@@ -48,6 +48,22 @@ public sealed class ThreadingTests
     }
 
     [Fact]
+    public void BetweenMultithreadedStepsJittersWorkersAreParkedNotSpinning()
+    {
+        var scene = TableOnWorkers();
+        // Enough awake coins that the write-back after Jitter's step runs on the workers too.
+        for (var i = 0; i < 200; i++)
+        {
+            scene.Coin(new Vector3(-1.8f + ((i % 5) * 0.8f), 0.2f + ((i / 5) * 0.1f), -1.8f + ((i / 50) * 1.2f)));
+        }
+
+        scene.Step(3);
+
+        // Spinning workers took the cores a software renderer draws with: the game's frame doubled.
+        Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
+    }
+
+    [Fact]
     public void AfterAMultithreadedStepEveryTransformSitsOnItsBody()
     {
         // Coins under one shared holder, as pools keep them, plus a coin riding on another coin's

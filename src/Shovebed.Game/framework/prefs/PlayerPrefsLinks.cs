@@ -5,21 +5,18 @@ namespace Shovebed;
 
 /// <summary>
 /// Where the preference layer reaches the rest of the game: the analytics call of the upload
-/// counters and the tuned initial nickel amount. Tests replace them to watch the calls.
+/// counters (tests replace it to watch the calls) and the tuned initial nickel amount.
 /// </summary>
 internal static class PlayerPrefsLinks
 {
     public static Action<string, string, string, string> Upload { get; set; } = Utils.Upload;
 
-    public static Func<int> InitNickelCount { get; set; } = DefaultInitNickelCount;
-
     internal static void ResetForTests()
     {
         Upload = Utils.Upload;
-        InitNickelCount = DefaultInitNickelCount;
     }
 
-    private static int DefaultInitNickelCount()
+    public static int InitNickelCount()
     {
         if (Utils.Global(ConfigMgr.Instance) is { } global)
         {

@@ -88,11 +88,11 @@ public sealed class PlayerPrefsMgrTests : PrefsTestBase
     [Fact]
     public void ANewPlayerStartsWithTheTunedNickelAmount()
     {
-        PlayerPrefsLinks.InitNickelCount = () => 30;
+        Shovebed.ABTest.GlobalABTest.Instance.init_nickel = 30;
         Assert.Equal(30, Player.NickelCount);
         Player.NickelCount = 29;
         Restart(Store);
-        PlayerPrefsLinks.InitNickelCount = () => 30;
+        Shovebed.ABTest.GlobalABTest.Instance.init_nickel = 30;
         Assert.Equal(29, Player.NickelCount);
     }
 

@@ -226,6 +226,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             CostTimer.MillisecondsSince(t3));
     }
 
+    /// <summary>
+    /// Whether Jitter's workers are parked while no world steps. Read under the pool's lock, since
+    /// worlds in other threads may be stepping on the same workers at any moment.
+    /// </summary>
+    internal static bool WorkersParkedBetweenSteps()
+    {
+        lock (s_sharedPool)
+        {
+            return Jitter2.Parallelization.ThreadPool.Instance.IsPaused;
+        }
+    }
+
     /// <summary>Where the last step's time went, for the benches: the engine's sync, Jitter's own step, write-back, event delivery.</summary>
     internal PhysicsStepTimes LastStepTimes { get; private set; }
 

@@ -60,7 +60,7 @@ public sealed class ThreadingTests
         scene.Step(3);
 
         // Spinning workers took the cores a software renderer draws with: the game's frame doubled.
-        Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
+        Assert.True(PhysicsWorld.WorkersParkedBetweenSteps());
     }
 
     [Fact]

@@ -45,11 +45,15 @@ internal static unsafe class RawRender
             using var labels = new LabelTextures(font, contentRoot);
             using var shader = new LitShader();
             using var decals = new DecalPass();
+            using var shadows = new ShadowMask();
             using var smoothing = edges == EdgeMode.Fxaa ? new EdgeSmoothing() : null;
             var material = RL.LoadMaterialDefault();
             material.Shader = shader.Shader;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-            var batches = Gather(scene, meshes, labels, decals, eye, look.Surfaces);
+            var bedMaterial = RL.LoadMaterialDefault();
+            bedMaterial.Shader = shader.BedShader;
+            bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+            var batches = Gather(scene, meshes, labels, decals, shadows, eye, look.Surfaces);
             labels.GenerateDeferredMipmaps();
             var c = light.Color;
             var a = light.Ambient;
@@ -57,6 +61,8 @@ internal static unsafe class RawRender
             var watch = Stopwatch.StartNew();
             for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
             {
+                // The shadow picture is drawn every frame, as the engine draws it.
+                var shadowed = look.Shadows && shadows.Render();
                 if (smoothing is not null)
                 {
                     smoothing.BeginScene(new Vector2(width, height));
@@ -76,13 +82,19 @@ internal static unsafe class RawRender
                     {
                         if (batch.Mesh.Structural == structural)
                         {
-                            shader.SetMetallic(batch.Mesh.Metallic);
-                            shader.SetRim(batch.Mesh.Rim);
-                            shader.SetWorldUv(batch.TilesPerMetre);
-                            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+                            var bed = shadowed && batch.Mesh.ReceivesShadows;
+                            shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
+                            if (bed)
+                            {
+                                shader.SetShadowRect(shadows.Bed!.Value.ShaderRect);
+                                bedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
+                            }
+
+                            var m = bed ? bedMaterial : material;
+                            m.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
                             fixed (Matrix4x4* transforms = batch.Transforms)
                             {
-                                RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+                                RL.DrawMeshInstanced(batch.Mesh.Mesh, m, transforms, batch.Count);
                             }
                         }
                     }
@@ -90,11 +102,6 @@ internal static unsafe class RawRender
 
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                if (look.Shadows)
-                {
-                    decals.DrawShadows();
-                }
-
                 decals.DrawGlows();
                 Rlgl.EnableDepthMask();
                 ScenePass.End();
@@ -116,6 +123,8 @@ internal static unsafe class RawRender
 
             material.Shader = default;
             RL.MemFree(material.Maps);
+            bedMaterial.Shader = default;
+            RL.MemFree(bedMaterial.Maps);
             return times;
         }
         finally
@@ -125,7 +134,7 @@ internal static unsafe class RawRender
     }
 
     // One batch per (mesh, label), filled and sorted nearest first once: the poses never change.
-    private static List<InstanceBatch> Gather(EngineRuntime scene, MeshLibrary meshes, LabelTextures labels, DecalPass decals, Vector3 eye, bool surfaces)
+    private static List<InstanceBatch> Gather(EngineRuntime scene, MeshLibrary meshes, LabelTextures labels, DecalPass decals, ShadowMask shadows, Vector3 eye, bool surfaces)
     {
         var byKey = new Dictionary<(string, string), InstanceBatch>();
         var order = new List<InstanceBatch>();
@@ -133,6 +142,12 @@ internal static unsafe class RawRender
         {
             foreach (var r in group.Renderers)
             {
+                if (r.Mesh == MeshIds.Glow)
+                {
+                    decals.Glows.Add(r.WorldMatrix, new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A), eye);
+                    continue;
+                }
+
                 var label = surfaces || SurfaceTexture.NameOf(r.Label) is null ? r.Label : string.Empty;
                 var key = (r.Mesh, label);
                 if (!byKey.TryGetValue(key, out var batch))
@@ -147,9 +162,17 @@ internal static unsafe class RawRender
                 var world = r.WorldMatrix;
                 var tint = new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
                 batch.Add(world, tint, eye);
-                if (batch.Mesh.ShadowRadius > 0f)
+                if (batch.Mesh.ReceivesShadows)
                 {
-                    decals.AddShadow(world, batch.Mesh.ShadowRadius, eye);
+                    shadows.SetBed(world);
+                }
+                else if (batch.Mesh.ShadowRadius > 0f)
+                {
+                    shadows.AddSpot(world, batch.Mesh.ShadowRadius);
+                }
+                else if (batch.Mesh.CastsBlockShadow)
+                {
+                    shadows.AddBlock(world);
                 }
             }
         }

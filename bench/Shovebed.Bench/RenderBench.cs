@@ -19,7 +19,8 @@ namespace Shovebed.Bench;
 /// several rounds and the figures are medians over the rounds. At 600 coins the raw loop also runs
 /// without each addition of the look (edge pass, contact shadows, surface textures) and with 4×
 /// multisampling instead of the edge pass, and the engine once without its edge pass: the
-/// differences are what each costs. RENDER_ROUNDS sets the rounds (3).
+/// differences are what each costs. RENDER_ROUNDS sets the rounds (3); RENDER_QUICK=1 runs only
+/// the 600-coin engine and raw cases, for A/B pairs of builds run back to back.
 /// </summary>
 internal static class RenderBench
 {
@@ -48,6 +49,7 @@ internal static class RenderBench
         }
 
         Log.AddSink(new ConsoleLogSink());
+        var quick = Environment.GetEnvironmentVariable("RENDER_QUICK") == "1";
         var rounds = int.TryParse(Environment.GetEnvironmentVariable("RENDER_ROUNDS"), CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 3;
         var results = new Dictionary<string, List<(double Median, double P95)>>();
         void Note(string key, List<double> times)
@@ -66,7 +68,7 @@ internal static class RenderBench
         for (var round = 0; round < rounds; round++)
         {
             var lastRound = round == rounds - 1;
-            foreach (var items in new[] { 300, 600 })
+            foreach (var items in quick ? [600] : new[] { 300, 600 })
             {
                 // A runtime is spent once its window closes (it quits): each engine run builds its own
                 // table, the same coins at the same poses, which the raw loops read too.
@@ -78,7 +80,7 @@ internal static class RenderBench
 
                 Note($"engine{items}", engine);
                 Note($"raw{items}", RawRender.Run(scene, s_full, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
-                if (items == 600)
+                if (items == 600 && !quick)
                 {
                     if (Engine(Table(items), items, antiAliasing: false, null) is not { } plain)
                     {
@@ -123,6 +125,13 @@ internal static class RenderBench
 
         double Median(string key) => results[key].Select(x => x.Median).Order().ElementAt(results[key].Count / 2);
         double P95(string key) => results[key].Select(x => x.P95).Order().ElementAt(results[key].Count / 2);
+        if (quick)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render items=600 size={Width}x{Height} median_ms={Median("engine600"):F2} p95_ms={P95("engine600"):F2} raw_median_ms={Median("raw600"):F2} ratio={Median("engine600") / Median("raw600"):F3}"));
+            return 0;
+        }
+
         foreach (var items in new[] { 300, 600 })
         {
             var engine = Median($"engine{items}");

@@ -4,88 +4,128 @@ using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Rendering;
 
-/// <summary>The loaded instanced lighting shader and the uniforms the renderer sets on it.</summary>
+/// <summary>
+/// The loaded instanced lighting shader and the uniforms the renderer sets on it, in two builds:
+/// one for everything, and one for the bed, which also multiplies in the frame's shadow picture.
+/// A software rasteriser runs both sides of every branch, so the bed's extra texture read is a
+/// build of its own rather than a switch every pixel of every piece would pay for.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _metallic;
-    private readonly int _rimSlope;
-    private readonly int _rimReach;
-    private readonly int _worldUv;
-    private float _lastWorldUv = float.NaN;
-    private float _lastMetallic = float.NaN;
-    private RimShading? _lastRim;
+    private readonly Program _plain = new(shadowMask: false);
+    private readonly Program _bed = new(shadowMask: true);
 
-    public LitShader()
-    {
-        Shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!RL.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lighting shader did not compile; see raylib's log above.");
-        }
+    /// <summary>The build for everything but the bed.</summary>
+    public Shader Shader => _plain.Shader;
 
-        // DrawMeshInstanced feeds per-instance matrices through the model-matrix attribute slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
-        _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
-        _metallic = RL.GetShaderLocation(Shader, "metallic");
-        _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
-        _rimReach = RL.GetShaderLocation(Shader, "rimReach");
-        _worldUv = RL.GetShaderLocation(Shader, "worldUv");
-    }
-
-    public Shader Shader { get; }
+    /// <summary>The bed's build; its shadow picture is bound as the material's second map.</summary>
+    public Shader BedShader => _bed.Shader;
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        RL.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        _plain.SetLight(d, color, ambient);
+        _bed.SetLight(d, color, ambient);
     }
 
     public void SetViewPosition(Vector3 position)
     {
-        RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
+        _plain.SetViewPosition(position);
+        _bed.SetViewPosition(position);
     }
 
-    public void SetMetallic(float metallic)
-    {
-        if (metallic != _lastMetallic)
-        {
-            RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
-            _lastMetallic = metallic;
-        }
-    }
+    /// <summary>Where the bed's shadow picture lies (see <see cref="BedRect.ShaderRect"/>).</summary>
+    public void SetShadowRect(Vector4 rect) => _bed.SetShadowRect(rect);
 
-    /// <summary>Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</summary>
-    public void SetWorldUv(float tilesPerMetre)
+    /// <summary>Sets a batch's material uniforms on the build that draws it.</summary>
+    /// <param name="tilesPerMetre">Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</param>
+    public void Prepare(MeshEntry mesh, float tilesPerMetre, bool bed)
     {
-        if (tilesPerMetre != _lastWorldUv)
-        {
-            RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
-            _lastWorldUv = tilesPerMetre;
-        }
-    }
-
-    public void SetRim(RimShading rim)
-    {
-        if (rim != _lastRim)
-        {
-            RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
-            RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
-            _lastRim = rim;
-        }
+        var program = bed ? _bed : _plain;
+        program.SetMetallic(mesh.Metallic);
+        program.SetRim(mesh.Rim);
+        program.SetWorldUv(tilesPerMetre);
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(Shader);
+        _plain.Dispose();
+        _bed.Dispose();
+    }
+
+    private sealed class Program : IDisposable
+    {
+        private readonly int _lightDirection;
+        private readonly int _lightColor;
+        private readonly int _ambientColor;
+        private readonly int _viewPosition;
+        private readonly int _metallic;
+        private readonly int _rimSlope;
+        private readonly int _rimReach;
+        private readonly int _worldUv;
+        private readonly int _shadowRect;
+        private float _lastWorldUv = float.NaN;
+        private float _lastMetallic = float.NaN;
+        private RimShading? _lastRim;
+
+        public Program(bool shadowMask)
+        {
+            Shader = LitShaderSource.LoadInstanced(LitShaderSource.FragmentFor(shadowMask), "lighting");
+            Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
+            // The material's second map (raylib's metalness slot) carries the shadow picture.
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowMask ? RL.GetShaderLocation(Shader, "shadowMask") : -1;
+            _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+            _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+            _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+            _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
+            _metallic = RL.GetShaderLocation(Shader, "metallic");
+            _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
+            _rimReach = RL.GetShaderLocation(Shader, "rimReach");
+            _worldUv = RL.GetShaderLocation(Shader, "worldUv");
+            _shadowRect = shadowMask ? RL.GetShaderLocation(Shader, "shadowRect") : -1;
+        }
+
+        public Shader Shader { get; }
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+        {
+            RL.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetViewPosition(Vector3 position) => RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
+
+        public void SetShadowRect(Vector4 rect) => RL.SetShaderValue(Shader, _shadowRect, rect, ShaderUniformDataType.Vec4);
+
+        public void SetMetallic(float metallic)
+        {
+            if (metallic != _lastMetallic)
+            {
+                RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
+                _lastMetallic = metallic;
+            }
+        }
+
+        public void SetWorldUv(float tilesPerMetre)
+        {
+            if (tilesPerMetre != _lastWorldUv)
+            {
+                RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
+                _lastWorldUv = tilesPerMetre;
+            }
+        }
+
+        public void SetRim(RimShading rim)
+        {
+            if (rim != _lastRim)
+            {
+                RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
+                RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
+                _lastRim = rim;
+            }
+        }
+
+        public void Dispose() => RL.UnloadShader(Shader);
     }
 }

@@ -28,6 +28,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
     private bool _warnedNoCamera;
+    private Shovebed.Engine.Rendering.DirectionalLight? _light;
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
     {
@@ -71,12 +72,19 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _labels.GenerateDeferredMipmaps();
+        var camera = Gather(runtime);
+        // The shadow picture is drawn off the view, before the scene that reads it.
+        if (_drawList.DrawShadowPicture() && !(_smoothing is not null && SmoothEdges))
+        {
+            _rebindView?.Invoke();
+        }
+
         if (_smoothing is not null && SmoothEdges)
         {
             _smoothing.BeginScene(_viewSize());
             try
             {
-                RenderScene(runtime);
+                RenderScene(camera);
             }
             finally
             {
@@ -88,15 +96,16 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
         else
         {
-            RenderScene(runtime);
+            RenderScene(camera);
         }
 
         DrawUi(runtime);
     }
 
-    private void RenderScene(EngineRuntime runtime)
+    // Fills the draw list from the render queue; answers the camera, or null when there is none.
+    private EngineCamera? Gather(EngineRuntime runtime)
     {
-        RL.ClearBackground(s_background);
+        _drawList.Clear();
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
         if (camera is null)
@@ -107,16 +116,12 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 _warnedNoCamera = true;
             }
 
-            return;
+            return null;
         }
 
         _warnedNoCamera = false;
-        var size = _viewSize();
-        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
-        var eye = camera.Transform.Position;
-
-        _drawList.Clear();
-        _drawList.Eye = eye;
+        _light = queue.MainLight;
+        _drawList.Eye = camera.Transform.Position;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
         {
@@ -128,11 +133,24 @@ public sealed class Renderer3D : IRenderer, IDisposable
             }
         }
 
+        return camera;
+    }
+
+    private void RenderScene(EngineCamera? camera)
+    {
+        RL.ClearBackground(s_background);
+        if (camera is null)
+        {
+            return;
+        }
+
+        var size = _viewSize();
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
-            SetLight(queue.MainLight);
-            _shader.SetViewPosition(eye);
+            SetLight(_light);
+            _shader.SetViewPosition(camera.Transform.Position);
             _drawList.Draw();
         }
         finally

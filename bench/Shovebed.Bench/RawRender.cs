@@ -10,16 +10,23 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// The render bench's baseline: the same meshes at the same poses, with the same shaders,
-/// textures, shadows and edge pass, drawn by a bare raylib loop straight into the window. No
-/// scene graph, no render queue, no per-frame regrouping or sorting, no view target: what is left
-/// is what raylib and the GL driver cost for that picture.
+/// textures, shadow picture and edge pass, drawn by a bare raylib loop straight into the window.
+/// No scene graph, no render queue, no per-frame regrouping or sorting, no view target: what is
+/// left is what raylib and the GL driver cost for that picture. The slot machine over the table
+/// is a view of the UI toolkit (layout, nine-sliced frames, masked reels, text), which a bare
+/// loop could only draw by writing that toolkit again: so the raw loop ticks the machine's own
+/// small runtime (its reels turn) and draws it with the engine's UI pass, the same code and the
+/// same quads as the engine's frame. What the ratio then compares is the 3D path and the frame
+/// around it.
 /// </summary>
 internal static unsafe class RawRender
 {
     private static readonly Color s_background = new(34, 24, 19, 255);
 
     /// <summary>Frame times in ms of <paramref name="frames"/> frames after <paramref name="warmUp"/>.</summary>
-    public static List<double> Run(EngineRuntime scene, RawCase look, int width, int height, int warmUp, int frames, string contentRoot)
+    /// <param name="machine">The slot machine's own runtime, drawn over the table when the case asks for it.</param>
+    /// <param name="screenshotPath">Where to write the first measured frame, to set beside the engine's; null for none.</param>
+    public static List<double> Run(EngineRuntime scene, EngineRuntime? machine, RawCase look, int width, int height, int warmUp, int frames, string contentRoot, string? screenshotPath = null)
     {
         var edges = look.Edges;
         var camera = EngineCamera.MainOf(scene) ?? throw new InvalidOperationException("The bench table has no camera.");
@@ -46,6 +53,8 @@ internal static unsafe class RawRender
             using var shader = new LitShader();
             using var decals = new DecalPass();
             using var shadows = new ShadowMask();
+            using var ui = new Shovebed.Engine.Raylib.UI.UiPass();
+            var overlay = look.Slot ? machine : null;
             using var smoothing = edges == EdgeMode.Fxaa ? new EdgeSmoothing() : null;
             var material = RL.LoadMaterialDefault();
             material.Shader = shader.Shader;
@@ -110,6 +119,20 @@ internal static unsafe class RawRender
                     EdgeSmoothing.EndScene();
                     RL.BeginDrawing();
                     smoothing.Present();
+                }
+
+                if (overlay is not null)
+                {
+                    overlay.Tick();
+                    ui.Draw(overlay, width, height);
+                }
+
+                if (frame == warmUp && screenshotPath is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var image = RL.LoadImageFromScreen();
+                    RL.ExportImage(image, screenshotPath);
+                    RL.UnloadImage(image);
                 }
 
                 RL.EndDrawing();

@@ -30,7 +30,7 @@ internal static unsafe class RawRender
     {
         var edges = look.Edges;
         var camera = EngineCamera.MainOf(scene) ?? throw new InvalidOperationException("The bench table has no camera.");
-        var light = scene.RenderQueue.MainLight ?? throw new InvalidOperationException("The bench table has no light.");
+        var lights = scene.RenderQueue.Lights;
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height) * ScenePass.DepthToGl;
@@ -64,8 +64,6 @@ internal static unsafe class RawRender
             bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
             var batches = Gather(scene, meshes, labels, decals, shadows, eye, look.Surfaces);
             labels.GenerateDeferredMipmaps();
-            var c = light.Color;
-            var a = light.Ambient;
             var times = new List<double>(frames);
             var watch = Stopwatch.StartNew();
             for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
@@ -83,7 +81,7 @@ internal static unsafe class RawRender
 
                 RL.ClearBackground(s_background);
                 ScenePass.Begin(view, projection);
-                shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+                shader.SetSceneLights(lights);
                 shader.SetViewPosition(eye);
                 foreach (var structural in new[] { false, true })
                 {

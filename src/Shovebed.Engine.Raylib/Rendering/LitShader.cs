@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Shovebed.Engine.Rendering;
+using EngineColor = Shovebed.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Rendering;
@@ -21,11 +23,47 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The bed's build; its shadow picture is bound as the material's second map.</summary>
     public Shader BedShader => _bed.Shader;
 
+    /// <summary>
+    /// The scene's lights: the first is the key light and brings the ambient light, a second one
+    /// fills (diffuse only); further ones are not drawn.
+    /// </summary>
+    public void SetSceneLights(IReadOnlyList<DirectionalLight> lights)
+    {
+        if (lights.Count == 0)
+        {
+            // No light in the scene: a soft light from above and behind the player so it still reads.
+            SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
+        }
+        else
+        {
+            var key = lights[0];
+            SetLight(key.Direction, Rgb(key.Color) * Math.Max(0f, key.Intensity), Rgb(key.Ambient));
+        }
+
+        if (lights.Count > 1)
+        {
+            SetFill(lights[1].Direction, Rgb(lights[1].Color) * Math.Max(0f, lights[1].Intensity));
+        }
+        else
+        {
+            SetFill(-Vector3.UnitY, Vector3.Zero);
+        }
+    }
+
+    /// <summary>The key light (direction it travels, colour times intensity) and the ambient light.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        var d = Direction(direction);
         _plain.SetLight(d, color, ambient);
         _bed.SetLight(d, color, ambient);
+    }
+
+    /// <summary>The fill light, diffuse only; a black colour for none.</summary>
+    public void SetFill(Vector3 direction, Vector3 color)
+    {
+        var d = Direction(direction);
+        _plain.SetFill(d, color);
+        _bed.SetFill(d, color);
     }
 
     public void SetViewPosition(Vector3 position)
@@ -53,11 +91,17 @@ internal sealed unsafe class LitShader : IDisposable
         _bed.Dispose();
     }
 
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Vector3 Direction(Vector3 d) => d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
+
     private sealed class Program : IDisposable
     {
         private readonly int _lightDirection;
         private readonly int _lightColor;
         private readonly int _ambientColor;
+        private readonly int _fillDirection;
+        private readonly int _fillColor;
         private readonly int _viewPosition;
         private readonly int _metallic;
         private readonly int _rimSlope;
@@ -77,6 +121,8 @@ internal sealed unsafe class LitShader : IDisposable
             _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
             _lightColor = RL.GetShaderLocation(Shader, "lightColor");
             _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+            _fillDirection = RL.GetShaderLocation(Shader, "fillDirection");
+            _fillColor = RL.GetShaderLocation(Shader, "fillColor");
             _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
             _metallic = RL.GetShaderLocation(Shader, "metallic");
             _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
@@ -92,6 +138,12 @@ internal sealed unsafe class LitShader : IDisposable
             RL.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetFill(Vector3 direction, Vector3 color)
+        {
+            RL.SetShaderValue(Shader, _fillDirection, direction, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fillColor, color, ShaderUniformDataType.Vec3);
         }
 
         public void SetViewPosition(Vector3 position) => RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);

@@ -77,6 +77,8 @@ internal static unsafe class LitShaderSource
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         uniform vec3 viewPosition;
         uniform float metallic;
         uniform float rimSlope;
@@ -143,7 +145,10 @@ internal static unsafe class LitShaderSource
             // Dielectrics: lambert with a faint sheen. Metals keep little diffuse light (or a lit
             // face clips to one flat colour) and live by the highlight, tinted by their own
             // colour, plus a warm fake surround standing in for reflections.
-            vec3 diffuse = base * (ambientColor + lightColor * ndl) * mix(1.0, 0.5, metallic);
+            // A second, cooler light from behind the heap only fills: lambert without a highlight,
+            // so the warm key keeps the sparkle and the far sides of the pieces do not go flat.
+            float ndf = max(dot(n, -fillDirection), 0.0);
+            vec3 diffuse = base * (ambientColor + lightColor * ndl + fillColor * ndf) * mix(1.0, 0.5, metallic);
             vec3 h = normalize(l + v);
             float shine = mix(24.0, 28.0, metallic);
             float spec = pow(max(dot(n, h), 0.0), shine) * mix(0.12, 0.6, metallic);

@@ -28,7 +28,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
     private bool _warnedNoCamera;
-    private Shovebed.Engine.Rendering.DirectionalLight? _light;
+    private IReadOnlyList<Shovebed.Engine.Rendering.DirectionalLight> _lights = [];
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
     {
@@ -120,7 +120,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
 
         _warnedNoCamera = false;
-        _light = queue.MainLight;
+        _lights = queue.Lights;
         _drawList.Eye = camera.Transform.Position;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
@@ -149,7 +149,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
         ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
-            SetLight(_light);
+            _shader.SetSceneLights(_lights);
             _shader.SetViewPosition(camera.Transform.Position);
             _drawList.Draw();
         }
@@ -171,21 +171,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
         _labels.Dispose();
         _meshes.Dispose();
         _font.Dispose();
-    }
-
-    private void SetLight(Shovebed.Engine.Rendering.DirectionalLight? light)
-    {
-        if (light is null)
-        {
-            // No light in the scene: a soft light from above and behind the player so it still reads.
-            _shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
-            return;
-        }
-
-        var c = light.Color;
-        var intensity = Math.Max(0f, light.Intensity);
-        var a = light.Ambient;
-        _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
     }
 
     // The canvases sit over the table, in the same render target, so the letterbox scales both alike.

@@ -25,15 +25,4 @@ public readonly record struct BedRect(float MinX, float MinZ, float SizeX, float
 
     /// <summary>What the bed's shader needs to find a texel: the corner and the reciprocal sizes.</summary>
     public Vector4 ShaderRect => new(MinX, MinZ, 1f / SizeX, 1f / SizeZ);
-
-    /// <summary>
-    /// A projection (System.Numerics row vectors) that looks straight down on the bed and fills
-    /// the picture with it: world X across, world Z up the picture, so a texel's coordinate is
-    /// <see cref="ToUv"/> of the point it shows.
-    /// </summary>
-    public Matrix4x4 TopDownProjection() => new(
-        2f / SizeX, 0f, 0f, 0f,
-        0f, 0f, 0f, 0f,
-        0f, 2f / SizeZ, 0f, 0f,
-        -1f - (2f * MinX / SizeX), -1f - (2f * MinZ / SizeZ), 0f, 1f);
 }

@@ -95,14 +95,10 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws the frame's shadow picture, off the view, before the scene: call it after the
-    /// instances are added and before the scene's target is bound. Answers whether it drew.
-    /// </summary>
-    public bool DrawShadowPicture()
+    /// <summary>Paints and uploads the frame's shadow picture: after the instances are added, before <see cref="Draw"/>.</summary>
+    public void PaintShadows()
     {
         _hasShadowPicture = ContactShadows && _shadows.Count > 0 && _shadows.Render();
-        return _hasShadowPicture;
     }
 
     /// <summary>Draws everything gathered; the caller has set the camera matrices and the light.</summary>

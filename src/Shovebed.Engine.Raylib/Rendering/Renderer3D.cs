@@ -73,11 +73,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _labels.GenerateDeferredMipmaps();
         var camera = Gather(runtime);
-        // The shadow picture is drawn off the view, before the scene that reads it.
-        if (_drawList.DrawShadowPicture() && !(_smoothing is not null && SmoothEdges))
-        {
-            _rebindView?.Invoke();
-        }
+        _drawList.PaintShadows();
 
         if (_smoothing is not null && SmoothEdges)
         {

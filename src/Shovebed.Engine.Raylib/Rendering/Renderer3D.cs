@@ -19,14 +19,11 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private static readonly Raylib_cs.Color s_background = new(34, 24, 19, 255);
 
     private readonly Func<Vector2> _viewSize;
-    private readonly LabelFont _font;
-    private readonly MeshLibrary _meshes;
-    private readonly LabelTextures _labels;
-    private readonly LitShader _shader;
-    private readonly InstancedDrawList _drawList;
+    private readonly string _contentRoot;
     private readonly UiPass _ui = new();
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
+    private SceneResources? _scene;
     private bool _warnedNoCamera;
     private IReadOnlyList<Shovebed.Engine.Rendering.DirectionalLight> _lights = [];
 
@@ -35,12 +32,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
         _viewSize = viewSize;
         _rebindView = rebindView;
         _smoothing = antiAliasing && rebindView is not null ? new EdgeSmoothing() : null;
-        _font = LabelFont.Load(contentRoot);
-        _meshes = new MeshLibrary();
-        _labels = new LabelTextures(_font, contentRoot);
-        _shader = new LitShader();
-        _drawList = new InstancedDrawList(_meshes, _labels, _shader);
-        Log.Info($"Renderer ready: {_meshes.Ids.Count} meshes, label font {_font.Name}.");
+        _contentRoot = contentRoot;
     }
 
     internal Renderer3D(GameWindow window, string contentRoot, bool antiAliasing)
@@ -58,22 +50,30 @@ public sealed class Renderer3D : IRenderer, IDisposable
     /// <summary>Whether pieces cast their contact shadows.</summary>
     internal bool ContactShadows
     {
-        get => _drawList.ContactShadows;
-        set => _drawList.ContactShadows = value;
+        get => Scene.DrawList.ContactShadows;
+        set => Scene.DrawList.ContactShadows = value;
     }
 
     /// <summary>Instanced draw calls issued by the last frame.</summary>
-    public int LastDrawCalls => _drawList.LastDrawCalls;
+    public int LastDrawCalls => _scene?.DrawList.LastDrawCalls ?? 0;
 
     /// <summary>Mesh instances drawn by the last frame.</summary>
-    public int LastInstances => _drawList.LastInstances;
+    public int LastInstances => _scene?.DrawList.LastInstances ?? 0;
+
+    private SceneResources Scene => _scene ??= new SceneResources(_contentRoot);
+
+    /// <summary>Makes the table's meshes, label font and shader now, unless a frame needed them already.</summary>
+    internal void PrepareScene() => _ = Scene;
 
     public void Render(EngineRuntime runtime)
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
-        _labels.GenerateDeferredMipmaps();
+        _scene?.Labels.GenerateDeferredMipmaps();
         var camera = Gather(runtime);
-        _drawList.PaintShadows();
+        if (camera is not null)
+        {
+            Scene.DrawList.PaintShadows();
+        }
 
         if (_smoothing is not null && SmoothEdges)
         {
@@ -101,7 +101,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
     // Fills the draw list from the render queue; answers the camera, or null when there is none.
     private EngineCamera? Gather(EngineRuntime runtime)
     {
-        _drawList.Clear();
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
         if (camera is null)
@@ -117,7 +116,9 @@ public sealed class Renderer3D : IRenderer, IDisposable
 
         _warnedNoCamera = false;
         _lights = queue.Lights;
-        _drawList.Eye = camera.Transform.Position;
+        var drawList = Scene.DrawList;
+        drawList.Clear();
+        drawList.Eye = camera.Transform.Position;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
         {
@@ -125,7 +126,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                _drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
+                drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
             }
         }
 
@@ -140,14 +141,15 @@ public sealed class Renderer3D : IRenderer, IDisposable
             return;
         }
 
+        var scene = Scene;
         var size = _viewSize();
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
-            _shader.SetSceneLights(_lights);
-            _shader.SetViewPosition(camera.Transform.Position);
-            _drawList.Draw();
+            scene.Shader.SetSceneLights(_lights);
+            scene.Shader.SetViewPosition(camera.Transform.Position);
+            scene.DrawList.Draw();
         }
         finally
         {
@@ -162,11 +164,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         _ui.Dispose();
         _smoothing?.Dispose();
-        _drawList.Dispose();
-        _shader.Dispose();
-        _labels.Dispose();
-        _meshes.Dispose();
-        _font.Dispose();
+        _scene?.Dispose();
     }
 
     // The canvases sit over the table, in the same render target, so the letterbox scales both alike.

@@ -18,8 +18,9 @@ namespace Shovebed.Bench;
 /// prints its median and p95, then what the world held at the end (awake bodies, standing heap
 /// items, trigger overlaps, contacts) and how much of the step was Jitter's own, so a slow run
 /// can be told from a busy one. Knobs for digging: HEAP_DETAIL=1 prints the awake islands and
-/// Jitter's phases, HEAP_NOPLATE=1 leaves the plate off and drops no coins (the heap stands),
-/// HEAP_THREADS=n sets Jitter's worker count.
+/// Jitter's phases, HEAP_QUALITY=1 how deep coins sink into each other and the bed (to tell a
+/// cheaper solver setting from a worse one), HEAP_NOPLATE=1 leaves the plate off and drops no
+/// coins (the heap stands), HEAP_THREADS=n sets Jitter's worker count.
 /// </summary>
 internal static class HeapBench
 {
@@ -36,6 +37,7 @@ internal static class HeapBench
         }
 
         var detail = Environment.GetEnvironmentVariable("HEAP_DETAIL") is not null;
+        var quality = Environment.GetEnvironmentVariable("HEAP_QUALITY") is not null ? new HeapQuality() : null;
         var noPlate = Environment.GetEnvironmentVariable("HEAP_NOPLATE") is not null;
         var host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         var physics = host.Runtime.Physics;
@@ -83,6 +85,7 @@ internal static class HeapBench
 
                 awakeSum += AwakeCount(physics);
                 parts.Add(physics.LastStepTimes);
+                quality?.Sample(physics);
                 if (detail)
                 {
                     phases.Add(physics.Native.DebugTimings.ToArray());
@@ -90,6 +93,7 @@ internal static class HeapBench
             }),
             PhysicsWorld.FixedStepOrder + 2);
         clock.Times.Clear();
+        physics.Pairs.TakeKeptCount();
         sampling = true;
         host.StepFrames(TimedSteps, Dt);
         if (clock.Times.Count < TimedSteps)
@@ -102,11 +106,14 @@ internal static class HeapBench
             PrintDetail(physics, phases);
         }
 
+        quality?.Print();
+
+        var kept = physics.Pairs.TakeKeptCount();
         var sorted = clock.Times.Order().ToArray();
         var jitter = parts.Select(p => p.JitterMs).Order().ToArray();
         Console.Error.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "heap laid {0} (standing when the coins dropped {1}), loose {2}, on the table after the run {3}, bodies {4}, awake over the run {5:F0} on average; engine medians: sync {6:F3} ms, write-back {7:F3} ms, dispatch {8:F3} ms",
+            "heap laid {0} (standing when the coins dropped {1}), loose {2}, on the table after the run {3}, bodies {4}, awake over the run {5:F0} on average, still touching pairs that kept their contact points {9:F0} a step; engine medians: sync {6:F3} ms, write-back {7:F3} ms, dispatch {8:F3} ms",
             heap,
             standingAtDrop,
             loose,
@@ -115,7 +122,8 @@ internal static class HeapBench
             (double)awakeSum / TimedSteps,
             Median(parts.Select(p => p.SyncMs)),
             Median(parts.Select(p => p.WriteBackMs)),
-            Median(parts.Select(p => p.DispatchMs))));
+            Median(parts.Select(p => p.DispatchMs)),
+            (double)kept / TimedSteps));
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
             "heap items={0} median_ms={1:F2} p95_ms={2:F2} jitter_median_ms={3:F2} jitter_p95_ms={4:F2} awake={5} standing={6} overlaps={7} contacts={8}",

@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Shovebed.Engine.Physics;
+
+/// <summary>
+/// The broad-phase filter, asked about every pair of shapes whose boxes overlap before Jitter
+/// searches them for contact (and about the pairs its continuous pass sweeps). It drops pairs
+/// whose layers do not collide, and it lets a pair that already touches and does not move
+/// against itself keep last step's contact points: Jitter keeps a pair's points from step to
+/// step and moves them with the bodies, so for two coins lying still on each other the search
+/// (MPR and the flat-face clipping, about half of a heap's step) would find the same points again.
+/// Each such pair is still searched anew every <see cref="RefreshSteps"/> steps, staggered, so the
+/// points follow a slow creep. It runs on Jitter's worker threads and only reads: the shapes'
+/// tags, the bodies' velocities and the body's contact set, which Jitter changes only outside its
+/// contact search.
+/// </summary>
+internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
+{
+    /// <summary>Relative speed (m/s) below which a pair counts as still: 0.2 mm a step of 0.02 s.</summary>
+    internal const float RestSpeed = 0.01f;
+
+    /// <summary>Spin (rad/s) below which a body counts as still: a coin's rim moves about 0.2 mm a step.</summary>
+    internal const float RestSpin = 0.03f;
+
+    /// <summary>A still pair is searched anew once in this many steps.</summary>
+    internal const int RefreshSteps = 5;
+
+    private long _step;
+    private long _kept;
+
+    /// <summary>Pairs that kept their points since the last call, for the benches.</summary>
+    internal long TakeKeptCount() => Interlocked.Exchange(ref _kept, 0);
+
+    /// <summary>Called by the world before each step: which of the staggered still pairs are searched in it.</summary>
+    public void BeginStep(long step) => _step = step;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+
+        ref var ta = ref NativeShapes.TagOf(a);
+        ref var tb = ref NativeShapes.TagOf(b);
+        if (Unsafe.IsNullRef(ref ta) || Unsafe.IsNullRef(ref tb))
+        {
+            return true;
+        }
+
+        if (!world.LayersCollide(ta.Layer, tb.Layer))
+        {
+            return false;
+        }
+
+        // A trigger's overlaps are read from the search itself, every step.
+        if (ta.IsTrigger || tb.IsTrigger || a.RigidBody is not { } bodyA || b.RigidBody is not { } bodyB || !Still(bodyA, bodyB))
+        {
+            return true;
+        }
+
+        // Staggered by the shapes' places in this world, so that two runs of one scene step alike.
+        if (((long)ta.Slot + tb.Slot + _step) % RefreshSteps == 0)
+        {
+            return true;
+        }
+
+        var (low, high) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
+        // The static side of a pair (the bed) touches hundreds of coins: look in the coin's set.
+        if (!Touching(bodyA.MotionType == MotionType.Static ? bodyB : bodyA, low, high))
+        {
+            return true;
+        }
+
+        Interlocked.Increment(ref _kept);
+        return false;
+    }
+
+    /// <summary>Neither turns and they do not slide against each other: their contact points stay where they are on both.</summary>
+    internal static bool Still(RigidBody a, RigidBody b)
+    {
+        ref var da = ref a.Data;
+        ref var db = ref b.Data;
+        return (db.Velocity - da.Velocity).LengthSquared() < RestSpeed * RestSpeed
+            && da.AngularVelocity.LengthSquared() < RestSpin * RestSpin
+            && db.AngularVelocity.LengthSquared() < RestSpin * RestSpin;
+    }
+
+    // Whether the pair already has contact points: a pair that is about to touch must be searched.
+    private static bool Touching(RigidBody body, ulong low, ulong high)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.Key.Key1 == low && data.Key.Key2 == high) || (data.Key.Key1 == high && data.Key.Key2 == low))
+            {
+                return (data.UsageMask & ContactData.MaskContactAll) != 0;
+            }
+        }
+
+        return false;
+    }
+}

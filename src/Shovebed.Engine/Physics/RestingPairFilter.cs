@@ -39,17 +39,16 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-        {
-            return true;
-        }
-
-        ref var ta = ref NativeShapes.TagOf(a);
-        ref var tb = ref NativeShapes.TagOf(b);
+        ref var ta = ref NativeShapes.TagOf(proxyA);
+        ref var tb = ref NativeShapes.TagOf(proxyB);
         if (Unsafe.IsNullRef(ref ta) || Unsafe.IsNullRef(ref tb))
         {
             return true;
         }
+
+        // Every shape with a tag is one of the engine's rigid-body shapes.
+        var a = Unsafe.As<RigidBodyShape>(proxyA);
+        var b = Unsafe.As<RigidBodyShape>(proxyB);
 
         if (!world.LayersCollide(ta.Layer, tb.Layer))
         {
@@ -69,8 +68,8 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
         }
 
         var (low, high) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
-        // The static side of a pair (the bed) touches hundreds of coins: look in the coin's set.
-        if (!Touching(bodyA.MotionType == MotionType.Static ? bodyB : bodyA, low, high))
+        // The bed and the plate touch dozens of coins: look in the smaller set.
+        if (!Touching(bodyA.Contacts.Count <= bodyB.Contacts.Count ? bodyA : bodyB, low, high))
         {
             return true;
         }

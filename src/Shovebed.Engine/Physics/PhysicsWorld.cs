@@ -44,8 +44,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             SubstepCount = 2,
             // Jitter's default is (6, 4). With 4 and 2 a busy heap's coins sink no deeper into
-            // each other (median 4 mm either way, at most the allowed 1 cm at the 99th
-            // percentile) and its step costs about a sixth less; with 3 they sink a fifth deeper.
+            // each other (a median of about 4 mm either way, 12-13 mm at the 99th percentile)
+            // and its step costs about a sixth less; with 3 they sink a fifth deeper.
             SolverIterations = (4, 2),
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),

@@ -7,15 +7,15 @@ namespace Shovebed.Engine.Physics;
 
 /// <summary>
 /// The broad-phase filter, asked about every pair of shapes whose boxes overlap before Jitter
-/// searches them for contact (and about the pairs its continuous pass sweeps). It drops pairs
-/// whose layers do not collide, and it lets a pair that already touches and does not move
-/// against itself keep last step's contact points: Jitter keeps a pair's points from step to
-/// step and moves them with the bodies, so for two coins lying still on each other the search
-/// (MPR and the flat-face clipping, about half of a heap's step) would find the same points again.
-/// Each such pair is still searched anew every <see cref="RefreshSteps"/> steps, staggered, so the
-/// points follow a slow creep. It runs on Jitter's worker threads and only reads: the shapes'
-/// tags, the bodies' velocities and the body's contact set, which Jitter changes only outside its
-/// contact search.
+/// searches them for contact. It drops pairs whose layers do not collide, and it lets a pair that
+/// already touches and does not move against itself keep last step's contact points: Jitter
+/// keeps a pair's points from step to step and moves them with the bodies, so for two coins lying
+/// still on each other the search (MPR and the flat-face clipping, about half of a heap's step)
+/// would find the same points again. Each such pair is still searched anew every
+/// <see cref="RefreshSteps"/> steps, staggered, so the points follow a slow creep. Jitter's
+/// continuous pass asks this filter too, but sweeps no pair slower than 0.1 m/s, which a still
+/// pair always is. It runs on Jitter's worker threads and only reads: the shapes' tags, the
+/// bodies' velocities and the bodies' contact sets, which Jitter changes only outside its search.
 /// </summary>
 internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {

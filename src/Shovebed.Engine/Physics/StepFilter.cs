@@ -8,9 +8,9 @@ namespace Shovebed.Engine.Physics;
 /// <summary>
 /// The narrow-phase filter: turns pairs with a trigger shape into recorded overlaps instead of
 /// contacts (pairs whose layers do not collide never get this far: <see cref="RestingPairFilter"/>
-/// drops them). It runs on Jitter's worker threads,
-/// so it only reads the shapes' tags, which the main thread leaves alone during the step, and
-/// records into a locked buffer; the world turns the records into events after the step.
+/// drops them). It runs on Jitter's worker threads, so it only reads the shapes' tags, which the
+/// main thread leaves alone during the step, and records into a locked buffer; the world turns
+/// the records into events after the step.
 /// </summary>
 internal sealed class StepFilter : INarrowPhaseFilter
 {

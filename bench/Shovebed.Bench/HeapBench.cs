@@ -93,6 +93,8 @@ internal static class HeapBench
             }),
             PhysicsWorld.FixedStepOrder + 2);
         clock.Times.Clear();
+        // Counted only when asked, as in play: every worker would bump one shared counter.
+        physics.Pairs.Counting = detail;
         physics.Pairs.TakeKeptCount();
         sampling = true;
         host.StepFrames(TimedSteps, Dt);
@@ -101,19 +103,20 @@ internal static class HeapBench
             throw new InvalidOperationException($"only {clock.Times.Count} physics steps in {TimedSteps} frames");
         }
 
+        var kept = physics.Pairs.TakeKeptCount();
         if (detail)
         {
             PrintDetail(physics, phases);
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "still touching pairs that kept their contact points: {0:F0} a step", (double)kept / TimedSteps));
         }
 
         quality?.Print();
 
-        var kept = physics.Pairs.TakeKeptCount();
         var sorted = clock.Times.Order().ToArray();
         var jitter = parts.Select(p => p.JitterMs).Order().ToArray();
         Console.Error.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "heap laid {0} (standing when the coins dropped {1}), loose {2}, on the table after the run {3}, bodies {4}, awake over the run {5:F0} on average, still touching pairs that kept their contact points {9:F0} a step; engine medians: sync {6:F3} ms, write-back {7:F3} ms, dispatch {8:F3} ms",
+            "heap laid {0} (standing when the coins dropped {1}), loose {2}, on the table after the run {3}, bodies {4}, awake over the run {5:F0} on average; engine medians: sync {6:F3} ms, write-back {7:F3} ms, dispatch {8:F3} ms",
             heap,
             standingAtDrop,
             loose,
@@ -122,8 +125,7 @@ internal static class HeapBench
             (double)awakeSum / TimedSteps,
             Median(parts.Select(p => p.SyncMs)),
             Median(parts.Select(p => p.WriteBackMs)),
-            Median(parts.Select(p => p.DispatchMs)),
-            (double)kept / TimedSteps));
+            Median(parts.Select(p => p.DispatchMs))));
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
             "heap items={0} median_ms={1:F2} p95_ms={2:F2} jitter_median_ms={3:F2} jitter_p95_ms={4:F2} awake={5} standing={6} overlaps={7} contacts={8}",

@@ -31,7 +31,13 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     private long _step;
     private long _kept;
 
-    /// <summary>Pairs that kept their points since the last call, for the benches.</summary>
+    /// <summary>
+    /// Whether <see cref="TakeKeptCount"/> counts, for the benches. Off in play: one counter
+    /// shared by every worker is a cache line they would all fight over.
+    /// </summary>
+    internal bool Counting { get; set; }
+
+    /// <summary>Pairs that kept their points since the last call, while <see cref="Counting"/>.</summary>
     internal long TakeKeptCount() => Interlocked.Exchange(ref _kept, 0);
 
     /// <summary>Called by the world before each step: which of the staggered still pairs are searched in it.</summary>
@@ -74,7 +80,11 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
             return true;
         }
 
-        Interlocked.Increment(ref _kept);
+        if (Counting)
+        {
+            Interlocked.Increment(ref _kept);
+        }
+
         return false;
     }
 

@@ -19,7 +19,7 @@ public sealed class RestingPairFilterTests
         var seen = topGo.AddComponent<EventRecorder>();
         scene.Step(25);
         var height = top.Position.Y;
-        scene.World.Pairs.TakeKeptCount();
+        scene.World.Pairs.Counting = true;
 
         for (var i = 0; i < 50; i++)
         {

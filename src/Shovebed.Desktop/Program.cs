@@ -21,8 +21,6 @@ using Shovebed.TimeService;
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
 // the game onto the engine and hand the loop to the window.
 var benchStartup = args.Contains("--bench-startup");
-// Jitter compiles its step on first use: let a worker pay for that while the window opens.
-var physicsWarmUp = PhysicsWarmUp.Start();
 Log.AddSink(new ConsoleLogSink());
 
 GameSettings settings;
@@ -64,6 +62,10 @@ Log.Info($"Shovebed starting; data folder {dataFolder}");
 // worker too, so a slow or locked disk never holds a frame; disposing waits for them.
 using var store = new WriteBehindStore(new OpeningStore(Path.Combine(dataFolder, "prefs.db")));
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+// Jitter compiles its step on first use: a worker pays for that after the first frame (beside
+// the window's opening it slowed the window down), and the table's world steps only after it.
+var physicsWarmUp = new PhysicsWarmUp();
+runtime.HoldPhysicsFor(physicsWarmUp);
 // The sound device opens on a worker after the first frame, never on its path; until it is
 // open (or for good, without a sound card) the game's sounds are silent.
 using var audio = new RaylibAudioBackend();
@@ -117,7 +119,6 @@ var options = new WindowOptions
     PreloadUiTextures = ["UI/Atlas/Common.png"],
     BeforeFirstFrame = () =>
     {
-        AwaitWarmUp(physicsWarmUp);
         // A table that failed to build stops the game here, as it did before the window opened.
         setup.GetAwaiter().GetResult();
     },
@@ -129,6 +130,7 @@ var options = new WindowOptions
         }
 
         audio.Start();
+        physicsWarmUp.Start();
     },
     // The bench's second figure: the first frame that shows the table, after the loading view.
     OnFramePresented = _ =>
@@ -170,19 +172,6 @@ void OnSignal(PosixSignalContext context)
 {
     context.Cancel = true;
     runtime.MainThread.Post(runtime.Quit);
-}
-
-static void AwaitWarmUp(Task warmUp)
-{
-    try
-    {
-        warmUp.Wait();
-    }
-    catch (AggregateException ex)
-    {
-        // Only the first step gets slower; the game itself is untouched.
-        Log.Warning($"The physics warm-up failed: {ex.InnerException?.Message}");
-    }
 }
 
 static void ReportStartup(string marker)

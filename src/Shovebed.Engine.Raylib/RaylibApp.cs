@@ -69,7 +69,7 @@ public static class RaylibApp
             runtime.RestartFrameClock();
             try
             {
-                return Loop(runtime, window, options);
+                return Loop(runtime, window, renderer, options);
             }
             finally
             {
@@ -80,7 +80,7 @@ public static class RaylibApp
         }
     }
 
-    private static int Loop(EngineRuntime runtime, GameWindow window, WindowOptions options)
+    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, WindowOptions options)
     {
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
@@ -103,6 +103,9 @@ public static class RaylibApp
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();
+                // The splash shows no table: what the 3D pass draws it with is made once the
+                // first frame is up, well before the loading view lets the table in.
+                renderer.PrepareScene();
             }
 
             options.OnFramePresented?.Invoke(frame);

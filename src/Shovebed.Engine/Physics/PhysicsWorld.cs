@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
+        AwaitWarmUp();
         _stepping = true;
         var t0 = CostTimer.Now;
         long t1, t2, t3;

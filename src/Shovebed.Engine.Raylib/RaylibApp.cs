@@ -37,10 +37,10 @@ public static class RaylibApp
             return NoDisplay;
         }
 
-        // Decoding the first UI textures and cutting the font's sizes needs no GL: a worker does it
-        // while the window opens, and the window thread only uploads them.
+        // Decoding the first UI textures and cutting the loading view's font sizes needs no GL: a
+        // worker does it while the window opens, and the window thread only uploads them.
         var expectedWidth = Letterbox.Fit(options.Width, options.Height).Width;
-        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.FirstFrames(expectedWidth));
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.LoadingView(expectedWidth));
         GameWindow window;
         try
         {
@@ -58,7 +58,7 @@ public static class RaylibApp
             using var renderer = new Renderer3D(window, options.ContentRoot, options.AntiAliasing);
             using (var prepared = preparing.Result)
             {
-                renderer.PreloadUi(prepared);
+                renderer.PreloadUi(prepared, FontSizes.LoadingView);
             }
 
             // Before the runtime is touched: the launcher may still be building the scene.
@@ -67,9 +67,10 @@ public static class RaylibApp
             runtime.InputSource = new RaylibInput(window);
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
+            using var mainScreenFonts = new MainScreenFonts();
             try
             {
-                return Loop(runtime, window, renderer, options);
+                return Loop(runtime, window, renderer, mainScreenFonts, options);
             }
             finally
             {
@@ -80,7 +81,7 @@ public static class RaylibApp
         }
     }
 
-    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, WindowOptions options)
+    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, MainScreenFonts mainScreenFonts, WindowOptions options)
     {
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
@@ -100,12 +101,14 @@ public static class RaylibApp
 
             frame++;
             window.EndGameView(frame);
+            mainScreenFonts.UploadWhenReady(renderer);
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();
                 // The splash shows no table: what the 3D pass draws it with is made once the
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
+                mainScreenFonts.Start(options.ContentRoot, window.View.Width);
             }
 
             options.OnFramePresented?.Invoke(frame);

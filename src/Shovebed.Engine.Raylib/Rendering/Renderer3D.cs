@@ -157,8 +157,12 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Uploads UI textures and font sizes a worker decoded, instead of loading them on the first frame that draws them.</summary>
-    internal void PreloadUi(PreparedUi prepared) => _ui.Preload(prepared, _viewSize().X);
+    /// <summary>
+    /// Uploads UI textures and font sizes a worker decoded, instead of loading them on the first
+    /// frame that draws them; <paramref name="required"/> picks, for the view's width, the sizes
+    /// that must be there afterwards.
+    /// </summary>
+    internal void PreloadUi(PreparedUi prepared, Func<float, IReadOnlyList<int>> required) => _ui.Preload(prepared, required(_viewSize().X));
 
     public void Dispose()
     {

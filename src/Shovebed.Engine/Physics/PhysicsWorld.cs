@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             SubstepCount = 2,
             // Jitter's default. Fewer were cheaper and sank the coins no deeper into each other,
-            // but the physics bench's cabinet then often lost 20-90 more of its 600 coins over
-            // the edges within ten seconds and never settled: the table would pay out faster.
+            // but with (4, 2) the physics bench's cabinet lost about 40-80 more of its 600 coins
+            // over the edges in every round and never settled: the table would pay out faster.
             SolverIterations = (6, 4),
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),

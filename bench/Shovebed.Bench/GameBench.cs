@@ -69,9 +69,16 @@ internal static class GameBench
         var physicsTimes = new List<double>(MeasuredFrames);
         var physicsThisFrame = 0.0;
         var stepStarted = 0L;
+        var phases = new FramePhaseTimer();
+        runtime.FrameProbe = phases;
         // The physics world's steps of each frame, summed: how much of a frame the table's physics takes.
         runtime.AddFixedStepSystem(new StepEdge(() => stepStarted = Stopwatch.GetTimestamp()), PhysicsWorld.FixedStepOrder - 1);
-        runtime.AddFixedStepSystem(new StepEdge(() => physicsThisFrame += Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds), PhysicsWorld.FixedStepOrder + 1);
+        runtime.AddFixedStepSystem(new StepEdge(() =>
+        {
+            var ms = Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds;
+            physicsThisFrame += ms;
+            phases.PhysicsThisFrame += ms;
+        }), PhysicsWorld.FixedStepOrder + 1);
         var watch = new Stopwatch();
         var added = 0;
         var options = new WindowOptions
@@ -105,6 +112,9 @@ internal static class GameBench
                     physicsTimes.Add(physicsThisFrame);
                 }
 
+                phases.EndFrame();
+                phases.Recording = frame >= FillAtFrame + WarmUpFrames;
+
                 physicsThisFrame = 0;
 
                 watch.Restart();
@@ -124,6 +134,7 @@ internal static class GameBench
         var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} physics_median_ms={physicsTimes[physicsTimes.Count / 2]:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
+        Console.WriteLine(phases.Summary());
         return 0;
     }
 

@@ -85,6 +85,7 @@ public static class RaylibApp
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
         {
+            runtime.FrameProbe?.Enter(FramePhase.Window);
             FollowWindowState(runtime, window);
             window.BeginGameView();
             try
@@ -99,7 +100,9 @@ public static class RaylibApp
             }
 
             frame++;
+            runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
+            runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();

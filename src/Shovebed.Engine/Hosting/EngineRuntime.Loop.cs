@@ -24,9 +24,11 @@ public sealed partial class EngineRuntime
             _lastRealtime = now;
             var scaled = Time.BeginFrame(raw, now);
 
+            FrameProbe?.Enter(FramePhase.FixedSteps);
             MainThread.Drain();
             RunFixedSteps(scaled);
 
+            FrameProbe?.Enter(FramePhase.Scripts);
             Input.BeginFrame();
             if (InputSource is { } source)
             {
@@ -44,9 +46,11 @@ public sealed partial class EngineRuntime
             _lateWalk.Run();
             if (Renderer is { } renderer)
             {
+                FrameProbe?.Enter(FramePhase.Scene);
                 Render(renderer);
             }
 
+            FrameProbe?.Enter(FramePhase.EndOfFrame);
             Sequences.ResumeEndOfFrame();
             FlushDestroys();
         }

@@ -65,6 +65,9 @@ public sealed partial class EngineRuntime
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Hears each part of the frame begin (a bench's timer); none in play.</summary>
+    public IFrameProbe? FrameProbe { get; set; }
+
     /// <summary>The platform's link opener; without one (headless) a link is logged and not opened.</summary>
     public IUrlOpener? UrlOpener { get; set; }
 

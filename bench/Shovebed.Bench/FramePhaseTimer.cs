@@ -7,8 +7,8 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// Times the parts of each frame as the loop enters them, plus what the frame allocated on the main
-/// thread and whether a collection ran in it. Physics is timed apart (its steps sit inside the
-/// fixed steps) and taken out of them, so the parts add up to the frame.
+/// thread and whether a collection ran in it. The parts add up to the frame; the physics work of
+/// the frame's steps is given beside them, since part of it may run on workers over the present.
 /// </summary>
 internal sealed class FramePhaseTimer : IFrameProbe
 {
@@ -25,7 +25,7 @@ internal sealed class FramePhaseTimer : IFrameProbe
     /// <summary>Whether the frames are being kept (the warm-up is not).</summary>
     public bool Recording { get; set; }
 
-    /// <summary>Physics time of the frame, added by the bench's step edges; taken out of the fixed steps.</summary>
+    /// <summary>The physics work of the frame's steps (wherever it ran), added by the bench.</summary>
     public double PhysicsThisFrame { get; set; }
 
     public void Enter(FramePhase phase)
@@ -42,9 +42,7 @@ internal sealed class FramePhaseTimer : IFrameProbe
         Enter(FramePhase.Idle);
         if (Recording)
         {
-            var parts = (double[])_current.Clone();
-            parts[(int)FramePhase.FixedSteps] -= PhysicsThisFrame;
-            _frames.Add([.. parts, PhysicsThisFrame]);
+            _frames.Add([.. _current, PhysicsThisFrame]);
             _allocated.Add(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
             _collections.Add(GC.CollectionCount(0) - _collectionsAtStart);
         }
@@ -68,7 +66,7 @@ internal sealed class FramePhaseTimer : IFrameProbe
 
         var totals = _frames.Select(f => f.Sum()).ToArray();
         var slowest = Enumerable.Range(0, _frames.Count).OrderByDescending(i => totals[i]).Take(Math.Max(1, _frames.Count / 20)).ToArray();
-        var names = s_phases.Select(p => p.ToString().ToLowerInvariant()).Append("physics").ToArray();
+        var names = s_phases.Select(p => p.ToString().ToLowerInvariant()).Append("physics_work").ToArray();
         var line = new StringBuilder("phases median/slow5%:");
         for (var k = 0; k < names.Length; k++)
         {

@@ -68,14 +68,15 @@ internal static class GameBench
         var times = new List<double>(MeasuredFrames);
         var physicsTimes = new List<double>(MeasuredFrames);
         var physicsThisFrame = 0.0;
-        var stepStarted = 0L;
         var phases = new FramePhaseTimer();
         runtime.FrameProbe = phases;
-        // The physics world's steps of each frame, summed: how much of a frame the table's physics takes.
-        runtime.AddFixedStepSystem(new StepEdge(() => stepStarted = Stopwatch.GetTimestamp()), PhysicsWorld.FixedStepOrder - 1);
+        // The physics world's work in each frame's steps, summed, wherever it ran (the last step's
+        // solve runs on workers over the present): how much of a frame the table's physics takes.
+        var world = runtime.Physics;
         runtime.AddFixedStepSystem(new StepEdge(() =>
         {
-            var ms = Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds;
+            var t = world.LastStepTimes;
+            var ms = t.SyncMs + t.JitterMs + t.WriteBackMs + t.DispatchMs;
             physicsThisFrame += ms;
             phases.PhysicsThisFrame += ms;
         }), PhysicsWorld.FixedStepOrder + 1);
@@ -133,7 +134,7 @@ internal static class GameBench
         var median = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} physics_median_ms={physicsTimes[physicsTimes.Count / 2]:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
+            $"game items={Items} size=540x960 median_ms={median:F2} p95_ms={p95:F2} physics_work_median_ms={physicsTimes[physicsTimes.Count / 2]:F2} dropped={added} on_table_at_end={CoinObject.AllCoins.Count}"));
         Console.WriteLine(phases.Summary());
         return 0;
     }

@@ -65,6 +65,9 @@ public static class RaylibApp
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
+            // The present waits on the software rasteriser for milliseconds: the physics solve
+            // of the frame's last step runs on the workers meanwhile instead of before the scripts.
+            runtime.StepsAfterRender = true;
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
             try
@@ -74,6 +77,7 @@ public static class RaylibApp
             finally
             {
                 runtime.Quit();
+                runtime.StepsAfterRender = false;
                 runtime.Renderer = null;
                 runtime.InputSource = null;
             }
@@ -96,12 +100,15 @@ public static class RaylibApp
             {
                 Log.Error($"A frame failed; closing the game. {ex}");
                 window.EndGameView(-1);
+                runtime.FinishStartedStep();
                 return FrameFailed;
             }
 
             frame++;
             runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
+            runtime.FrameProbe?.Enter(FramePhase.StepFinish);
+            runtime.FinishStartedStep();
             runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {

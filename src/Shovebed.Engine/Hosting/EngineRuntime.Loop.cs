@@ -16,6 +16,8 @@ public sealed partial class EngineRuntime
             throw new InvalidOperationException("Tick was called from inside a frame.");
         }
 
+        // A host that started a step and did not finish it: the frame must not run beside its solve.
+        FinishStartedStep();
         _inTick = true;
         try
         {
@@ -26,7 +28,10 @@ public sealed partial class EngineRuntime
 
             FrameProbe?.Enter(FramePhase.FixedSteps);
             MainThread.Drain();
-            RunFixedSteps(scaled);
+            if (!StepsAfterRender)
+            {
+                RunFixedSteps(scaled, startLastPhysicsStep: false);
+            }
 
             FrameProbe?.Enter(FramePhase.Scripts);
             Input.BeginFrame();
@@ -53,10 +58,66 @@ public sealed partial class EngineRuntime
             FrameProbe?.Enter(FramePhase.EndOfFrame);
             Sequences.ResumeEndOfFrame();
             FlushDestroys();
+            if (StepsAfterRender)
+            {
+                FrameProbe?.Enter(FramePhase.FixedSteps);
+                RunFixedSteps(scaled, startLastPhysicsStep: true);
+            }
         }
         finally
         {
             _inTick = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs each frame's fixed steps after its render instead of before its scripts, and leaves
+    /// the last step's physics solve running on workers when the frame ends: the window presents
+    /// meanwhile, and calls <see cref="FinishStartedStep"/> before anything else touches the game.
+    /// The game sees the same steps in the same order; a frame shows the steps of the time up to
+    /// the one before it.
+    /// </summary>
+    internal bool StepsAfterRender { get; set; }
+
+    /// <summary>Whether the last frame left a physics solve running.</summary>
+    internal bool HasStartedStep => _startedStep is not null;
+
+    /// <summary>
+    /// Waits for the physics solve the last frame left running, then, on this thread, finishes
+    /// that step: the world's write-back and events, the fixed-step systems after it, destroys.
+    /// </summary>
+    internal void FinishStartedStep()
+    {
+        if (_startedStep is not { } started)
+        {
+            return;
+        }
+
+        _startedStep = null;
+        var inTick = _inTick;
+        _inTick = true;
+        try
+        {
+            try
+            {
+                _physics!.FinishStartedStep();
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex);
+            }
+
+            for (var i = started.Next; i < started.Systems.Length; i++)
+            {
+                RunFixedStepSystem(started.Systems[i], started.Dt);
+            }
+
+            Time.EndFixedStep();
+            FlushDestroys();
+        }
+        finally
+        {
+            _inTick = inTick;
         }
     }
 
@@ -90,7 +151,7 @@ public sealed partial class EngineRuntime
         FlushStarts();
     }
 
-    private void RunFixedSteps(double scaledDelta)
+    private void RunFixedSteps(double scaledDelta, bool startLastPhysicsStep)
     {
         var step = (double)Time.FixedDeltaTime;
         _accumulator += scaledDelta;
@@ -98,20 +159,34 @@ public sealed partial class EngineRuntime
         while (_accumulator >= step - 1e-7)
         {
             _accumulator = Math.Max(0.0, _accumulator - step);
+            var last = _accumulator < step - 1e-7;
             Time.BeginFixedStep();
+            var started = false;
             try
             {
                 FlushStarts();
                 _fixedWalk.Run();
                 var dt = (float)step;
-                foreach (var system in _fixedSystems.Snapshot())
+                var systems = _fixedSystems.Snapshot();
+                for (var i = 0; i < systems.Length; i++)
                 {
-                    RunFixedStepSystem(system, dt);
+                    if (startLastPhysicsStep && last && _physics is not null && ReferenceEquals(systems[i], _physics) && StartPhysicsStep(dt))
+                    {
+                        // The rest of this step waits for FinishStartedStep.
+                        _startedStep = new StartedStep(systems, i + 1, dt);
+                        started = true;
+                        return;
+                    }
+
+                    RunFixedStepSystem(systems[i], dt);
                 }
             }
             finally
             {
-                Time.EndFixedStep();
+                if (!started)
+                {
+                    Time.EndFixedStep();
+                }
             }
 
             // Objects destroyed in a step leave before the next one (a coin caught by a trigger).
@@ -156,6 +231,22 @@ public sealed partial class EngineRuntime
             Log.Error(ex);
         }
     }
+
+    private bool StartPhysicsStep(float dt)
+    {
+        try
+        {
+            return _physics!.StartStep(dt);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
+            return false;
+        }
+    }
+
+    /// <summary>A fixed step whose physics solve runs: the systems from <paramref name="Next"/> on still wait.</summary>
+    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt);
 
     private static void RunFixedStepSystem(IFixedStepSystem system, float dt)
     {

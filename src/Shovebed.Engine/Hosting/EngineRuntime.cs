@@ -26,6 +26,7 @@ public sealed partial class EngineRuntime
     private double _lastRealtime;
     private double _accumulator;
     private bool _inTick;
+    private StartedStep? _startedStep;
 
     public EngineRuntime(IClock clock, ContentStore? content = null, bool makeCurrent = false)
     {
@@ -107,6 +108,8 @@ public sealed partial class EngineRuntime
             return;
         }
 
+        // Pausing saves the table: not while a solve still moves it.
+        FinishStartedStep();
         IsPaused = paused;
         Broadcast(l => l.OnApplicationPause(paused));
         Raise(() => Paused?.Invoke(paused));
@@ -119,6 +122,7 @@ public sealed partial class EngineRuntime
             return;
         }
 
+        FinishStartedStep();
         IsFocused = focused;
         Broadcast(l => l.OnApplicationFocus(focused));
         Raise(() => FocusChanged?.Invoke(focused));
@@ -132,6 +136,8 @@ public sealed partial class EngineRuntime
             return;
         }
 
+        // The save on quit reads the table: not while a solve still moves it.
+        FinishStartedStep();
         IsQuitting = true;
         Broadcast(l => l.OnApplicationQuit());
         Raise(() => Quitting?.Invoke());

@@ -6,7 +6,7 @@ public enum FramePhase
     /// <summary>Window events, focus and the game view's target before the tick.</summary>
     Window,
 
-    /// <summary>The main-thread queue and the fixed steps (physics among them).</summary>
+    /// <summary>The main-thread queue and the fixed steps (physics among them; after the render when the steps run there).</summary>
     FixedSteps,
 
     /// <summary>Input, Update, sequences, frame systems and LateUpdate: the game's scripts.</summary>
@@ -23,6 +23,9 @@ public enum FramePhase
 
     /// <summary>The view copied into the window and the buffers swapped.</summary>
     Present,
+
+    /// <summary>The wait for a physics solve left running over the present, and the rest of its step.</summary>
+    StepFinish,
 
     /// <summary>After the swap, until the next frame starts (the host's own per-frame callbacks).</summary>
     Idle,

@@ -34,6 +34,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly StepFilter _filter;
     private readonly uint[] _layerMasks = new uint[32];
     private bool _stepping;
+    private Task? _simulation;
+    private Action? _simulate;
+    private float _stepDt;
+    private long _stepStarted;
+    private long _solveStarted;
+    private long _solveEnded;
 
     public PhysicsWorld()
     {
@@ -130,6 +136,75 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Advances the world by <paramref name="dt"/> seconds and then dispatches its events.</summary>
     public void Step(float dt)
     {
+        if (!PrepareStep(dt))
+        {
+            return;
+        }
+
+        try
+        {
+            Simulate();
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        CompleteStep();
+    }
+
+    /// <summary>
+    /// Starts a step whose solve runs on a worker thread, so that the caller can do work meanwhile
+    /// that touches no body, collider or transform (the frame's present). Until
+    /// <see cref="FinishStartedStep"/> the world refuses changes as it does inside its callbacks;
+    /// the events are delivered there, on the caller's thread.
+    /// </summary>
+    /// <returns>False when there was nothing to step (a zero or broken <paramref name="dt"/>).</returns>
+    internal bool StartStep(float dt)
+    {
+        if (_simulation is not null)
+        {
+            throw new InvalidOperationException("The started physics step has not finished yet.");
+        }
+
+        if (!PrepareStep(dt))
+        {
+            return false;
+        }
+
+        _simulation = Task.Run(_simulate ??= Simulate);
+        return true;
+    }
+
+    /// <summary>Whether a step started by <see cref="StartStep"/> waits for <see cref="FinishStartedStep"/>.</summary>
+    internal bool HasStartedStep => _simulation is not null;
+
+    /// <summary>Waits for the started step's solve, then writes back what only this thread may and delivers the events.</summary>
+    internal void FinishStartedStep()
+    {
+        if (_simulation is not { } simulation)
+        {
+            return;
+        }
+
+        _simulation = null;
+        try
+        {
+            simulation.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        CompleteStep();
+    }
+
+    // The engine's side before the solve: moved objects and kinematic targets into the bodies.
+    private bool PrepareStep(float dt)
+    {
         if (_stepping)
         {
             throw new InvalidOperationException("PhysicsWorld.Step was called from inside a physics callback.");
@@ -137,18 +212,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         if (!(dt > 0f) || !float.IsFinite(dt))
         {
-            return;
+            return false;
         }
 
         _stepping = true;
-        var t0 = CostTimer.Now;
-        long t1, t2, t3;
-        var sharesPool = MultiThreaded;
-        if (sharesPool)
-        {
-            s_sharedPool.Enter();
-        }
-
+        _stepDt = dt;
+        _stepStarted = CostTimer.Now;
         try
         {
             StepCount++;
@@ -187,9 +256,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             BeginContactStep();
             _filter.BeginStep();
-            t1 = CostTimer.Now;
-            _world.Step(dt, MultiThreaded);
-            t2 = CostTimer.Now;
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        return true;
+    }
+
+    // Jitter's step and the bookkeeping that reads only its results and the bodies' own objects:
+    // safe on a worker thread while the caller's thread leaves the world alone.
+    private void Simulate()
+    {
+        var sharesPool = MultiThreaded;
+        if (sharesPool)
+        {
+            s_sharedPool.Enter();
+        }
+
+        try
+        {
+            _solveStarted = CostTimer.Now;
+            _world.Step(_stepDt, MultiThreaded);
+            _solveEnded = CostTimer.Now;
             EndContactStep();
             for (var i = 0; i < _activationRequests.Count; i++)
             {
@@ -197,11 +288,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             }
 
             _activationRequests.Clear();
-
-            WriteBackAwakeBodies();
-
-            ResolveTriggers();
-            t3 = CostTimer.Now;
+            WriteBackAloneBodies();
         }
         finally
         {
@@ -214,16 +301,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
                 s_sharedPool.Exit();
             }
+        }
+    }
 
+    // On the stepping thread: the poses whose write reaches other objects' watchers, the
+    // triggers, and then the handlers.
+    private void CompleteStep()
+    {
+        long resolved;
+        try
+        {
+            WriteBackDeclinedBodies();
+            ResolveTriggers();
+            resolved = CostTimer.Now;
+        }
+        finally
+        {
             _stepping = false;
         }
 
         DispatchEvents();
         LastStepTimes = new PhysicsStepTimes(
-            CostTimer.Milliseconds(t0, t1),
-            CostTimer.Milliseconds(t1, t2),
-            CostTimer.Milliseconds(t2, t3),
-            CostTimer.MillisecondsSince(t3));
+            CostTimer.Milliseconds(_stepStarted, _solveStarted),
+            CostTimer.Milliseconds(_solveStarted, _solveEnded),
+            CostTimer.Milliseconds(_solveEnded, resolved),
+            CostTimer.MillisecondsSince(resolved));
     }
 
     /// <summary>
@@ -243,6 +345,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public void Dispose()
     {
+        // A solve still running on a worker must not meet a world being torn down.
+        if (_simulation is { } simulation)
+        {
+            _simulation = null;
+            ((IAsyncResult)simulation).AsyncWaitHandle.WaitOne();
+            _stepping = false;
+        }
+
         _world.PostSubStep -= OnPostSubStep;
         _world.Dispose();
     }

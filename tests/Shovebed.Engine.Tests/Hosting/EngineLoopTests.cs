@@ -1,4 +1,5 @@
 using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Sequences;
 using Shovebed.Engine.Tests.Support;
@@ -69,6 +70,76 @@ public sealed class EngineLoopTests
         }
 
         System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
+    }
+
+    [Fact]
+    public void WithTheStepsAfterTheRenderAFramesLastPhysicsSolveOutlivesItAndTheRestOfThatStepWaitsForTheFinish()
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.StepsAfterRender = true;
+        rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
+        var world = rt.Physics;
+        rt.AddFixedStepSystem(new Named(journal, "step-tweens"), order: -100);
+        rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        rt.Renderer = new Named(journal, "render");
+        rt.MainThread.Post(() => journal.Add("queue"));
+        journal.Clear();
+
+        // Two steps' worth: the first runs whole, the second's solve is left running.
+        host.StepFrame(0.04f);
+        Assert.Equal(
+            ["queue", "c:Start", "c:Update", "c:LateUpdate", "render", "c:FixedUpdate", "step-tweens", "after-physics", "c:FixedUpdate", "step-tweens"],
+            journal);
+        Assert.True(rt.HasStartedStep);
+        Assert.True(world.HasStartedStep);
+
+        rt.FinishStartedStep();
+        Assert.Equal("after-physics", journal[^1]);
+        Assert.False(rt.HasStartedStep);
+        Assert.False(world.HasStartedStep);
+        Assert.False(rt.Time.InFixedStep);
+        Assert.Equal(2, world.StepCount);
+    }
+
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("pause")]
+    [InlineData("quit")]
+    public void AStartedPhysicsStepIsFinishedBeforeTheGameRunsAgain(string next)
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.StepsAfterRender = true;
+        rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
+        var listener = rt.CreateObject("l").AddComponent<Listener>();
+        rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        _ = rt.Physics;
+        host.StepFrame(0.02f);
+        Assert.True(rt.HasStartedStep);
+        journal.Clear();
+
+        switch (next)
+        {
+            case "next frame":
+                host.StepFrame(0.001f);
+                Assert.Equal(["after-physics", "c:Update", "c:LateUpdate"], journal);
+                break;
+            case "pause":
+                rt.SetPaused(true);
+                Assert.Equal(["after-physics"], journal);
+                Assert.Equal(["pause:True"], listener.Heard);
+                break;
+            default:
+                rt.Quit();
+                Assert.Equal(["after-physics"], journal);
+                Assert.Equal(["quit"], listener.Heard);
+                break;
+        }
+
+        Assert.False(rt.HasStartedStep);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib.Input;
 using Shovebed.Engine.Raylib.Rendering;
 using Shovebed.Engine.Raylib.UI;
@@ -65,9 +66,11 @@ public static class RaylibApp
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
-            // The present waits on the software rasteriser for milliseconds: the physics solve
-            // of the frame's last step runs on the workers meanwhile instead of before the scripts.
-            runtime.StepsAfterRender = true;
+            if (options.SolveBesideRender)
+            {
+                SolveBesideRender(runtime, true);
+            }
+
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
             try
@@ -77,7 +80,7 @@ public static class RaylibApp
             finally
             {
                 runtime.Quit();
-                runtime.StepsAfterRender = false;
+                SolveBesideRender(runtime, false);
                 runtime.Renderer = null;
                 runtime.InputSource = null;
             }
@@ -107,8 +110,6 @@ public static class RaylibApp
             frame++;
             runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
-            runtime.FrameProbe?.Enter(FramePhase.StepFinish);
-            runtime.FinishStartedStep();
             runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {
@@ -124,6 +125,20 @@ public static class RaylibApp
 
         return 0;
     }
+
+    /// <summary>
+    /// Under software GL the main thread spends milliseconds handing the scene's triangles over
+    /// while most cores wait: the physics solve of the frame's last step runs on a few workers
+    /// meanwhile. On all of them it fought the rasteriser's threads and the main thread, and took
+    /// several times as long.
+    /// </summary>
+    internal static void SolveBesideRender(EngineRuntime runtime, bool on)
+    {
+        runtime.SolvesBesideRender = on;
+        PhysicsWorld.UseThreads(on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads);
+    }
+
+    private const int SolveThreads = 4;
 
     private static void FollowWindowState(EngineRuntime runtime, GameWindow window)
     {

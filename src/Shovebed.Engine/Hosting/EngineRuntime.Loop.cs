@@ -16,7 +16,7 @@ public sealed partial class EngineRuntime
             throw new InvalidOperationException("Tick was called from inside a frame.");
         }
 
-        // A host that started a step and did not finish it: the frame must not run beside its solve.
+        // A frame that failed before finishing its step: the next must not run beside its solve.
         FinishStartedStep();
         _inTick = true;
         try
@@ -28,7 +28,7 @@ public sealed partial class EngineRuntime
 
             FrameProbe?.Enter(FramePhase.FixedSteps);
             MainThread.Drain();
-            if (!StepsAfterRender)
+            if (!SolvesBesideRender)
             {
                 RunFixedSteps(scaled, startLastPhysicsStep: false);
             }
@@ -49,20 +49,27 @@ public sealed partial class EngineRuntime
             }
 
             _lateWalk.Run();
+            if (SolvesBesideRender)
+            {
+                FrameProbe?.Enter(FramePhase.FixedSteps);
+                RunFixedSteps(scaled, startLastPhysicsStep: true);
+            }
+
             if (Renderer is { } renderer)
             {
                 FrameProbe?.Enter(FramePhase.Scene);
                 Render(renderer);
             }
 
+            if (HasStartedStep)
+            {
+                FrameProbe?.Enter(FramePhase.StepFinish);
+                FinishStartedStep();
+            }
+
             FrameProbe?.Enter(FramePhase.EndOfFrame);
             Sequences.ResumeEndOfFrame();
             FlushDestroys();
-            if (StepsAfterRender)
-            {
-                FrameProbe?.Enter(FramePhase.FixedSteps);
-                RunFixedSteps(scaled, startLastPhysicsStep: true);
-            }
         }
         finally
         {
@@ -71,20 +78,21 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>
-    /// Runs each frame's fixed steps after its render instead of before its scripts, and leaves
-    /// the last step's physics solve running on workers when the frame ends: the window presents
-    /// meanwhile, and calls <see cref="FinishStartedStep"/> before anything else touches the game.
-    /// The game sees the same steps in the same order; a frame shows the steps of the time up to
-    /// the one before it.
+    /// Runs each frame's fixed steps after its LateUpdate instead of before its scripts, and the
+    /// last step's physics solve on workers while the frame renders (the render reads transforms
+    /// only, and no pose is written back before the solve is finished); the step is finished right
+    /// after the render, before the end-of-frame waits. The game sees the same steps in the same
+    /// order; the picture shows the bodies as they were before the frame's last step.
     /// </summary>
-    internal bool StepsAfterRender { get; set; }
+    internal bool SolvesBesideRender { get; set; }
 
-    /// <summary>Whether the last frame left a physics solve running.</summary>
+    /// <summary>Whether a physics solve is running that the frame has not finished yet.</summary>
     internal bool HasStartedStep => _startedStep is not null;
 
     /// <summary>
-    /// Waits for the physics solve the last frame left running, then, on this thread, finishes
-    /// that step: the world's write-back and events, the fixed-step systems after it, destroys.
+    /// Waits for the physics solve started in the frame (if a render threw, the next frame or a quit
+    /// calls this), then, on this thread, finishes that step: the world's write-back and events,
+    /// the fixed-step systems after it, destroys.
     /// </summary>
     internal void FinishStartedStep()
     {

@@ -108,8 +108,6 @@ public sealed partial class EngineRuntime
             return;
         }
 
-        // Pausing saves the table: not while a solve still moves it.
-        FinishStartedStep();
         IsPaused = paused;
         Broadcast(l => l.OnApplicationPause(paused));
         Raise(() => Paused?.Invoke(paused));
@@ -122,7 +120,6 @@ public sealed partial class EngineRuntime
             return;
         }
 
-        FinishStartedStep();
         IsFocused = focused;
         Broadcast(l => l.OnApplicationFocus(focused));
         Raise(() => FocusChanged?.Invoke(focused));

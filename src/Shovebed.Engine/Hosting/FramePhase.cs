@@ -6,7 +6,7 @@ public enum FramePhase
     /// <summary>Window events, focus and the game view's target before the tick.</summary>
     Window,
 
-    /// <summary>The main-thread queue and the fixed steps (physics among them; after the render when the steps run there).</summary>
+    /// <summary>The main-thread queue and the fixed steps (physics among them; after the scripts when the solve runs beside the render).</summary>
     FixedSteps,
 
     /// <summary>Input, Update, sequences, frame systems and LateUpdate: the game's scripts.</summary>
@@ -18,14 +18,15 @@ public enum FramePhase
     /// <summary>The canvases: layout, text and the UI quads.</summary>
     Ui,
 
+    /// <summary>The wait for a physics solve run beside the render, and the rest of its step.</summary>
+    StepFinish,
+
     /// <summary>End-of-frame sequences and deferred destroys.</summary>
     EndOfFrame,
 
     /// <summary>The view copied into the window and the buffers swapped.</summary>
     Present,
 
-    /// <summary>The wait for a physics solve left running over the present, and the rest of its step.</summary>
-    StepFinish,
 
     /// <summary>After the swap, until the next frame starts (the host's own per-frame callbacks).</summary>
     Idle,

@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         try
         {
-            Simulate();
+            Simulate(writeBack: true);
         }
         catch
         {
@@ -151,14 +151,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             throw;
         }
 
-        CompleteStep();
+        CompleteStep(writeBack: false);
     }
 
     /// <summary>
     /// Starts a step whose solve runs on a worker thread, so that the caller can do work meanwhile
-    /// that touches no body, collider or transform (the frame's present). Until
-    /// <see cref="FinishStartedStep"/> the world refuses changes as it does inside its callbacks;
-    /// the events are delivered there, on the caller's thread.
+    /// that reads transforms but changes no body, collider or transform (the frame's render): no
+    /// pose is written back before <see cref="FinishStartedStep"/>. Until then the world refuses
+    /// changes as it does inside its callbacks; the events are delivered there, on the caller's thread.
     /// </summary>
     /// <returns>False when there was nothing to step (a zero or broken <paramref name="dt"/>).</returns>
     internal bool StartStep(float dt)
@@ -173,14 +173,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return false;
         }
 
-        _simulation = Task.Run(_simulate ??= Simulate);
+        _simulation = Task.Run(_simulate ??= () => Simulate(writeBack: false));
         return true;
     }
 
     /// <summary>Whether a step started by <see cref="StartStep"/> waits for <see cref="FinishStartedStep"/>.</summary>
     internal bool HasStartedStep => _simulation is not null;
 
-    /// <summary>Waits for the started step's solve, then writes back what only this thread may and delivers the events.</summary>
+    /// <summary>Waits for the started step's solve, then writes the poses back and delivers the events.</summary>
     internal void FinishStartedStep()
     {
         if (_simulation is not { } simulation)
@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             throw;
         }
 
-        CompleteStep();
+        CompleteStep(writeBack: true);
     }
 
     // The engine's side before the solve: moved objects and kinematic targets into the bodies.
@@ -266,9 +266,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         return true;
     }
 
-    // Jitter's step and the bookkeeping that reads only its results and the bodies' own objects:
-    // safe on a worker thread while the caller's thread leaves the world alone.
-    private void Simulate()
+    // Jitter's step and the bookkeeping that reads only its results: safe on a worker thread while
+    // the caller's thread leaves the world alone. The poses that touch only their own object go
+    // back on Jitter's workers too, unless the caller reads transforms meanwhile.
+    private void Simulate(bool writeBack)
     {
         var sharesPool = MultiThreaded;
         if (sharesPool)
@@ -288,7 +289,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             }
 
             _activationRequests.Clear();
-            WriteBackAloneBodies();
+            if (writeBack)
+            {
+                WriteBackAloneBodies();
+            }
         }
         finally
         {
@@ -304,13 +308,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    // On the stepping thread: the poses whose write reaches other objects' watchers, the
-    // triggers, and then the handlers.
-    private void CompleteStep()
+    // On the stepping thread: the poses whose write reaches other objects' watchers (all of them
+    // after a solve on a worker), the triggers, and then the handlers.
+    private void CompleteStep(bool writeBack)
     {
         long resolved;
         try
         {
+            if (writeBack)
+            {
+                WriteBackAloneBodiesOnPool();
+            }
+
             WriteBackDeclinedBodies();
             ResolveTriggers();
             resolved = CostTimer.Now;
@@ -326,6 +335,44 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             CostTimer.Milliseconds(_solveStarted, _solveEnded),
             CostTimer.Milliseconds(_solveEnded, resolved),
             CostTimer.MillisecondsSince(resolved));
+    }
+
+    private void WriteBackAloneBodiesOnPool()
+    {
+        if (!MultiThreaded)
+        {
+            WriteBackAloneBodies();
+            return;
+        }
+
+        s_sharedPool.Enter();
+        try
+        {
+            WriteBackAloneBodies();
+        }
+        finally
+        {
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            s_sharedPool.Exit();
+        }
+    }
+
+    /// <summary>The threads Jitter's shared pool steps with when nobody chose: most of the cores.</summary>
+    internal static int SuggestedThreads => Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion;
+
+    /// <summary>Sets how many threads (the stepping one included) every world's multithreaded steps use.</summary>
+    internal static void UseThreads(int count)
+    {
+        lock (s_sharedPool)
+        {
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            if (pool.ThreadCount != count)
+            {
+                pool.ChangeThreadCount(Math.Max(1, count));
+                // New workers start awake; parked is how a step finds them.
+                pool.PauseWorkers();
+            }
+        }
     }
 
     /// <summary>

@@ -73,73 +73,58 @@ public sealed class EngineLoopTests
     }
 
     [Fact]
-    public void WithTheStepsAfterTheRenderAFramesLastPhysicsSolveOutlivesItAndTheRestOfThatStepWaitsForTheFinish()
+    public void WithTheSolveBesideTheRenderTheStepsFollowLateUpdateAndTheLastOneFinishesAfterTheRender()
     {
         var host = Hosts.Create();
         var journal = new List<string>();
         var rt = host.Runtime;
-        rt.StepsAfterRender = true;
-        rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
+        rt.SolvesBesideRender = true;
+        var probe = rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
         var world = rt.Physics;
         rt.AddFixedStepSystem(new Named(journal, "step-tweens"), order: -100);
         rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
-        rt.Renderer = new Named(journal, "render");
+        rt.Renderer = new SolveWatcher(journal, world);
         rt.MainThread.Post(() => journal.Add("queue"));
+        probe.StartSequence(Routine());
         journal.Clear();
 
-        // Two steps' worth: the first runs whole, the second's solve is left running.
+        // Two steps' worth: the first runs whole, the second's solve runs while the frame renders.
         host.StepFrame(0.04f);
         Assert.Equal(
-            ["queue", "c:Start", "c:Update", "c:LateUpdate", "render", "c:FixedUpdate", "step-tweens", "after-physics", "c:FixedUpdate", "step-tweens"],
+            ["queue", "c:Start", "c:Update", "c:LateUpdate", "c:FixedUpdate", "step-tweens", "after-physics", "c:FixedUpdate", "step-tweens", "render beside the solve", "after-physics", "end-of-frame"],
             journal);
-        Assert.True(rt.HasStartedStep);
-        Assert.True(world.HasStartedStep);
-
-        rt.FinishStartedStep();
-        Assert.Equal("after-physics", journal[^1]);
         Assert.False(rt.HasStartedStep);
-        Assert.False(world.HasStartedStep);
         Assert.False(rt.Time.InFixedStep);
         Assert.Equal(2, world.StepCount);
+
+        IEnumerable<object?> Steps()
+        {
+            yield return Wait.EndOfFrame;
+            journal.Add("end-of-frame");
+        }
+
+        System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
     }
 
-    [Theory]
-    [InlineData("next frame")]
-    [InlineData("pause")]
-    [InlineData("quit")]
-    public void AStartedPhysicsStepIsFinishedBeforeTheGameRunsAgain(string next)
+    [Fact]
+    public void AFrameTornBesideARunningSolveHasItFinishedByTheQuit()
     {
         var host = Hosts.Create();
         var journal = new List<string>();
         var rt = host.Runtime;
-        rt.StepsAfterRender = true;
-        rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
-        var listener = rt.CreateObject("l").AddComponent<Listener>();
+        rt.SolvesBesideRender = true;
         rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        rt.Renderer = new Named(journal, "render");
         _ = rt.Physics;
-        host.StepFrame(0.02f);
+        rt.FrameProbe = new ThrowAt(FramePhase.Scene);
+
+        Assert.Throws<InvalidOperationException>(() => host.StepFrame(0.02f));
         Assert.True(rt.HasStartedStep);
-        journal.Clear();
+        Assert.Empty(journal);
 
-        switch (next)
-        {
-            case "next frame":
-                host.StepFrame(0.001f);
-                Assert.Equal(["after-physics", "c:Update", "c:LateUpdate"], journal);
-                break;
-            case "pause":
-                rt.SetPaused(true);
-                Assert.Equal(["after-physics"], journal);
-                Assert.Equal(["pause:True"], listener.Heard);
-                break;
-            default:
-                rt.Quit();
-                Assert.Equal(["after-physics"], journal);
-                Assert.Equal(["quit"], listener.Heard);
-                break;
-        }
-
+        rt.Quit();
         Assert.False(rt.HasStartedStep);
+        Assert.Equal(["after-physics"], journal);
     }
 
     [Fact]
@@ -292,6 +277,22 @@ public sealed class EngineLoopTests
         public void Render(EngineRuntime runtime) => journal.Add(name);
 
         public void Poll(Engine.Input.InputState state) => journal.Add(name);
+    }
+
+    private sealed class SolveWatcher(List<string> journal, PhysicsWorld world) : IRenderer
+    {
+        public void Render(EngineRuntime runtime) => journal.Add(world.HasStartedStep ? "render beside the solve" : "render");
+    }
+
+    private sealed class ThrowAt(FramePhase phase) : IFrameProbe
+    {
+        public void Enter(FramePhase entered)
+        {
+            if (entered == phase)
+            {
+                throw new InvalidOperationException($"torn at {entered}");
+            }
+        }
     }
 
     private sealed class Listener : Component, IApplicationEvents

@@ -32,6 +32,7 @@ public sealed class UiPass : IDisposable
     public void Draw(EngineRuntime runtime, int viewWidth, int viewHeight)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.FrameProbe?.Enter(FramePhase.Ui);
         var root = UiRoot.For(runtime);
         root.ApplyScreen(new Vector2(viewWidth, viewHeight));
         root.BuildDrawList(_items);

@@ -23,11 +23,11 @@ switch (args.Length > 0 ? args[0] : string.Empty)
     case "ui":
         return UiBench.Run();
     case "game":
-        return GameBench.Run();
+        return GameBench.Run(args.Length > 1 ? args[1] : null);
     case "heap":
         HeapBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|slot|game|startup|physics|save|heap|ui>");
+        Console.Error.WriteLine("usage: Shovebed.Bench <prefs|config|render|slot|game [compare]|startup|physics|save|heap|ui>");
         return 2;
 }

@@ -90,10 +90,11 @@ var setup = Task.Run(() =>
     GameBoot.StartGame(runtime);
     runtime.RunPendingStarts();
 });
-// The time service (embedded when no address is set) starts off the first frame's path; the
-// loading view syncs the clock from it three seconds after it shows.
+// The time service (embedded when no address is set) starts on a worker once the first frame is
+// up (beside the window's opening it only slowed the window down); the loading view syncs the
+// clock from it three seconds after that.
 TimeServer? timeServer = null;
-var timeStart = Task.Run(() =>
+var timeStart = new Task(() =>
 {
     try
     {
@@ -130,6 +131,7 @@ var options = new WindowOptions
         }
 
         audio.Start();
+        timeStart.Start(TaskScheduler.Default);
         physicsWarmUp.Start();
     },
     // The bench's second figure: the first frame that shows the table, after the loading view.
@@ -162,7 +164,11 @@ if (!setup.IsCompleted || setup.IsFaulted)
     }
 }
 
-timeStart.Wait();
+if (timeStart.Status != TaskStatus.Created)
+{
+    timeStart.Wait();
+}
+
 timeServer?.Dispose();
 host?.Dispose();
 Log.Info($"Shovebed stopped with code {code}");

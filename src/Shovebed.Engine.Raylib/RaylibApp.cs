@@ -1,5 +1,6 @@
 using Shovebed.Engine.Hosting;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Raylib.Input;
 using Shovebed.Engine.Raylib.Rendering;
 using Shovebed.Engine.Raylib.UI;
@@ -37,10 +38,10 @@ public static class RaylibApp
             return NoDisplay;
         }
 
-        // Decoding the first UI textures and cutting the font's sizes needs no GL: a worker does it
-        // while the window opens, and the window thread only uploads them.
+        // Decoding the first UI textures and cutting the loading view's font sizes needs no GL: a
+        // worker does it while the window opens, and the window thread only uploads them.
         var expectedWidth = Letterbox.Fit(options.Width, options.Height).Width;
-        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.FirstFrames(expectedWidth));
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, () => FontSizes.LoadingView(expectedWidth));
         GameWindow window;
         try
         {
@@ -58,33 +59,41 @@ public static class RaylibApp
             using var renderer = new Renderer3D(window, options.ContentRoot, options.AntiAliasing);
             using (var prepared = preparing.Result)
             {
-                renderer.PreloadUi(prepared);
+                renderer.PreloadUi(prepared, FontSizes.LoadingView);
             }
 
             // Before the runtime is touched: the launcher may still be building the scene.
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
+            if (options.SolveBesideRender)
+            {
+                SolveBesideRender(runtime, true);
+            }
+
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
+            using var mainScreenFonts = new MainScreenFonts();
             try
             {
-                return Loop(runtime, window, renderer, options);
+                return Loop(runtime, window, renderer, mainScreenFonts, options);
             }
             finally
             {
                 runtime.Quit();
+                SolveBesideRender(runtime, false);
                 runtime.Renderer = null;
                 runtime.InputSource = null;
             }
         }
     }
 
-    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, WindowOptions options)
+    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, MainScreenFonts mainScreenFonts, WindowOptions options)
     {
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
         {
+            runtime.FrameProbe?.Enter(FramePhase.Window);
             FollowWindowState(runtime, window);
             window.BeginGameView();
             try
@@ -95,17 +104,22 @@ public static class RaylibApp
             {
                 Log.Error($"A frame failed; closing the game. {ex}");
                 window.EndGameView(-1);
+                runtime.FinishStartedStep();
                 return FrameFailed;
             }
 
             frame++;
+            runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
+            mainScreenFonts.UploadWhenReady(renderer);
+            runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();
                 // The splash shows no table: what the 3D pass draws it with is made once the
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
+                mainScreenFonts.Start(options.ContentRoot, window.View.Width);
             }
 
             options.OnFramePresented?.Invoke(frame);
@@ -117,6 +131,20 @@ public static class RaylibApp
 
         return 0;
     }
+
+    /// <summary>
+    /// Under software GL the main thread spends milliseconds handing the scene's triangles over
+    /// while most cores wait: the physics solve of the frame's last step runs on a few workers
+    /// meanwhile. On all of them it fought the rasteriser's threads and the main thread, and took
+    /// several times as long.
+    /// </summary>
+    internal static void SolveBesideRender(EngineRuntime runtime, bool on)
+    {
+        runtime.SolvesBesideRender = on;
+        PhysicsWorld.UseThreads(on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads);
+    }
+
+    private const int SolveThreads = 4;
 
     private static void FollowWindowState(EngineRuntime runtime, GameWindow window)
     {

@@ -60,7 +60,15 @@ internal sealed class GameWindow : IDisposable
             new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
     }
 
-    /// <summary>Starts drawing the game view into its target; follows window resizes first.</summary>
+    /// <summary>
+    /// Whether the view fills the window exactly, so it is drawn straight into the back buffer:
+    /// under software GL the copy from the target costs a full-view fragment pass and a wait for
+    /// the rasteriser every frame. With bars (or while the window is being resized) the view is
+    /// drawn off screen and copied into place.
+    /// </summary>
+    public bool DrawsDirectly { get; private set; }
+
+    /// <summary>Starts drawing the game view (into the window or its target); follows window resizes first.</summary>
     public void BeginGameView()
     {
         if (!Minimized)
@@ -73,23 +81,45 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        RL.BeginTextureMode(_target);
+        DrawsDirectly = View == new Letterbox(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (DrawsDirectly)
+        {
+            RL.BeginDrawing();
+        }
+        else
+        {
+            RL.BeginTextureMode(_target);
+        }
     }
 
     /// <summary>Draws into the game view again after a pass of the frame drew elsewhere.</summary>
-    public void RebindGameView() => RL.BeginTextureMode(_target);
+    public void RebindGameView()
+    {
+        if (DrawsDirectly)
+        {
+            // Ending the other pass's texture mode already gave the window back, its viewport and
+            // its projection with it.
+            return;
+        }
+
+        RL.BeginTextureMode(_target);
+    }
 
     /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
     public void EndGameView(int frame)
     {
-        RL.EndTextureMode();
-        RL.BeginDrawing();
-        RL.ClearBackground(s_bars);
-        var texture = _target.Texture;
-        // Render targets are stored bottom-up; a negative source height flips them upright.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
-        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
+        if (!DrawsDirectly)
+        {
+            RL.EndTextureMode();
+            RL.BeginDrawing();
+            RL.ClearBackground(s_bars);
+            var texture = _target.Texture;
+            // Render targets are stored bottom-up; a negative source height flips them upright.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
+            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
+        }
+
         if (_options.ScreenshotPath is { } path && frame == _options.ScreenshotAtFrame)
         {
             WriteScreenshot(path);

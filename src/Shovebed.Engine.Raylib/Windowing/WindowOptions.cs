@@ -46,9 +46,16 @@ public sealed class WindowOptions
     /// <summary>The frame (1-based) whose picture goes to <see cref="ScreenshotPath"/>.</summary>
     public int ScreenshotAtFrame { get; init; } = 1;
 
-    /// <summary>The folder holding Fonts/ and the rest of the game's content.</summary>
     /// <summary>Smooths the 3D scene's edges with a post pass before the UI is drawn.</summary>
     public bool AntiAliasing { get; init; } = true;
+
+    /// <summary>
+    /// Runs the physics solve of each frame's last step on a few workers while the frame renders
+    /// (see EngineRuntime.SolvesBesideRender), instead of on all of them before the scripts.
+    /// </summary>
+    public bool SolveBesideRender { get; init; } = true;
+
+    /// <summary>The folder holding Fonts/ and the rest of the game's content.</summary>
 
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }

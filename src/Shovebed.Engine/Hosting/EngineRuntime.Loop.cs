@@ -16,6 +16,8 @@ public sealed partial class EngineRuntime
             throw new InvalidOperationException("Tick was called from inside a frame.");
         }
 
+        // A frame that failed before finishing its step: the next must not run beside its solve.
+        FinishStartedStep();
         _inTick = true;
         try
         {
@@ -24,9 +26,14 @@ public sealed partial class EngineRuntime
             _lastRealtime = now;
             var scaled = Time.BeginFrame(raw, now);
 
+            FrameProbe?.Enter(FramePhase.FixedSteps);
             MainThread.Drain();
-            RunFixedSteps(scaled);
+            if (!SolvesBesideRender)
+            {
+                RunFixedSteps(scaled, startLastPhysicsStep: false);
+            }
 
+            FrameProbe?.Enter(FramePhase.Scripts);
             Input.BeginFrame();
             if (InputSource is { } source)
             {
@@ -42,17 +49,83 @@ public sealed partial class EngineRuntime
             }
 
             _lateWalk.Run();
+            if (SolvesBesideRender)
+            {
+                FrameProbe?.Enter(FramePhase.FixedSteps);
+                RunFixedSteps(scaled, startLastPhysicsStep: true);
+            }
+
             if (Renderer is { } renderer)
             {
+                FrameProbe?.Enter(FramePhase.Scene);
                 Render(renderer);
             }
 
+            if (HasStartedStep)
+            {
+                FrameProbe?.Enter(FramePhase.StepFinish);
+                FinishStartedStep();
+            }
+
+            FrameProbe?.Enter(FramePhase.EndOfFrame);
             Sequences.ResumeEndOfFrame();
             FlushDestroys();
         }
         finally
         {
             _inTick = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs each frame's fixed steps after its LateUpdate instead of before its scripts, and the
+    /// last step's physics solve on workers while the frame renders (the render reads transforms
+    /// only, and no pose is written back before the solve is finished); the step is finished right
+    /// after the render, before the end-of-frame waits. The game sees the same steps in the same
+    /// order; the picture shows the bodies as they were before the frame's last step.
+    /// </summary>
+    internal bool SolvesBesideRender { get; set; }
+
+    /// <summary>Whether a physics solve is running that the frame has not finished yet.</summary>
+    internal bool HasStartedStep => _startedStep is not null;
+
+    /// <summary>
+    /// Waits for the physics solve started in the frame (if a render threw, the next frame or a quit
+    /// calls this), then, on this thread, finishes that step: the world's write-back and events,
+    /// the fixed-step systems after it, destroys.
+    /// </summary>
+    internal void FinishStartedStep()
+    {
+        if (_startedStep is not { } started)
+        {
+            return;
+        }
+
+        _startedStep = null;
+        var inTick = _inTick;
+        _inTick = true;
+        try
+        {
+            try
+            {
+                _physics!.FinishStartedStep();
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex);
+            }
+
+            for (var i = started.Next; i < started.Systems.Length; i++)
+            {
+                RunFixedStepSystem(started.Systems[i], started.Dt);
+            }
+
+            Time.EndFixedStep();
+            FlushDestroys();
+        }
+        finally
+        {
+            _inTick = inTick;
         }
     }
 
@@ -86,7 +159,7 @@ public sealed partial class EngineRuntime
         FlushStarts();
     }
 
-    private void RunFixedSteps(double scaledDelta)
+    private void RunFixedSteps(double scaledDelta, bool startLastPhysicsStep)
     {
         var step = (double)Time.FixedDeltaTime;
         _accumulator += scaledDelta;
@@ -94,20 +167,34 @@ public sealed partial class EngineRuntime
         while (_accumulator >= step - 1e-7)
         {
             _accumulator = Math.Max(0.0, _accumulator - step);
+            var last = _accumulator < step - 1e-7;
             Time.BeginFixedStep();
+            var started = false;
             try
             {
                 FlushStarts();
                 _fixedWalk.Run();
                 var dt = (float)step;
-                foreach (var system in _fixedSystems.Snapshot())
+                var systems = _fixedSystems.Snapshot();
+                for (var i = 0; i < systems.Length; i++)
                 {
-                    RunFixedStepSystem(system, dt);
+                    if (startLastPhysicsStep && last && _physics is not null && ReferenceEquals(systems[i], _physics) && StartPhysicsStep(dt))
+                    {
+                        // The rest of this step waits for FinishStartedStep.
+                        _startedStep = new StartedStep(systems, i + 1, dt);
+                        started = true;
+                        return;
+                    }
+
+                    RunFixedStepSystem(systems[i], dt);
                 }
             }
             finally
             {
-                Time.EndFixedStep();
+                if (!started)
+                {
+                    Time.EndFixedStep();
+                }
             }
 
             // Objects destroyed in a step leave before the next one (a coin caught by a trigger).
@@ -152,6 +239,22 @@ public sealed partial class EngineRuntime
             Log.Error(ex);
         }
     }
+
+    private bool StartPhysicsStep(float dt)
+    {
+        try
+        {
+            return _physics!.StartStep(dt);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex);
+            return false;
+        }
+    }
+
+    /// <summary>A fixed step whose physics solve runs: the systems from <paramref name="Next"/> on still wait.</summary>
+    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt);
 
     private static void RunFixedStepSystem(IFixedStepSystem system, float dt)
     {

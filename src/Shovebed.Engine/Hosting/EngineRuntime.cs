@@ -26,6 +26,7 @@ public sealed partial class EngineRuntime
     private double _lastRealtime;
     private double _accumulator;
     private bool _inTick;
+    private StartedStep? _startedStep;
 
     public EngineRuntime(IClock clock, ContentStore? content = null, bool makeCurrent = false)
     {
@@ -64,6 +65,9 @@ public sealed partial class EngineRuntime
     public IInputSource? InputSource { get; set; }
 
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>Hears each part of the frame begin (a bench's timer); none in play.</summary>
+    public IFrameProbe? FrameProbe { get; set; }
 
     /// <summary>The platform's link opener; without one (headless) a link is logged and not opened.</summary>
     public IUrlOpener? UrlOpener { get; set; }
@@ -129,6 +133,8 @@ public sealed partial class EngineRuntime
             return;
         }
 
+        // The save on quit reads the table: not while a solve still moves it.
+        FinishStartedStep();
         IsQuitting = true;
         Broadcast(l => l.OnApplicationQuit());
         Raise(() => Quitting?.Invoke());

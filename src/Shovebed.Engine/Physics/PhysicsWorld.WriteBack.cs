@@ -18,8 +18,9 @@ public sealed partial class PhysicsWorld
     // these go back on Jitter's workers, which have just finished the step. The others (a
     // transform with other watchers, a body under a body, a parent not yet refreshed) follow on
     // this thread, parents before children, so that a child's pose is taken relative to where its
-    // parent now is.
-    private void WriteBackAwakeBodies()
+    // parent now is. The second half runs on the thread that steps the world, since a watcher
+    // may be any component.
+    private void WriteBackAloneBodies()
     {
         _declined.Clear();
         var bodies = _world.RigidBodies;
@@ -31,7 +32,10 @@ public sealed partial class PhysicsWorld
         {
             WriteBackBatch(new Batch(0, bodies.ActiveCount));
         }
+    }
 
+    private void WriteBackDeclinedBodies()
+    {
         if (_declined.Count == 0)
         {
             return;

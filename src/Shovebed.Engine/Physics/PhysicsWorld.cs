@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly uint[] _layerMasks = new uint[32];
     private bool _stepping;
     private int _shapeSlots;
+    private Task? _simulation;
+    private Action? _simulate;
+    private float _stepDt;
+    private long _stepStarted;
+    private long _solveStarted;
+    private long _solveEnded;
 
     public PhysicsWorld()
     {
@@ -140,6 +146,75 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Advances the world by <paramref name="dt"/> seconds and then dispatches its events.</summary>
     public void Step(float dt)
     {
+        if (!PrepareStep(dt))
+        {
+            return;
+        }
+
+        try
+        {
+            Simulate(writeBack: true);
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        CompleteStep(writeBack: false);
+    }
+
+    /// <summary>
+    /// Starts a step whose solve runs on a worker thread, so that the caller can do work meanwhile
+    /// that reads transforms but changes no body, collider or transform (the frame's render): no
+    /// pose is written back before <see cref="FinishStartedStep"/>. Until then the world refuses
+    /// changes as it does inside its callbacks; the events are delivered there, on the caller's thread.
+    /// </summary>
+    /// <returns>False when there was nothing to step (a zero or broken <paramref name="dt"/>).</returns>
+    internal bool StartStep(float dt)
+    {
+        if (_simulation is not null)
+        {
+            throw new InvalidOperationException("The started physics step has not finished yet.");
+        }
+
+        if (!PrepareStep(dt))
+        {
+            return false;
+        }
+
+        _simulation = Task.Run(_simulate ??= () => Simulate(writeBack: false));
+        return true;
+    }
+
+    /// <summary>Whether a step started by <see cref="StartStep"/> waits for <see cref="FinishStartedStep"/>.</summary>
+    internal bool HasStartedStep => _simulation is not null;
+
+    /// <summary>Waits for the started step's solve, then writes the poses back and delivers the events.</summary>
+    internal void FinishStartedStep()
+    {
+        if (_simulation is not { } simulation)
+        {
+            return;
+        }
+
+        _simulation = null;
+        try
+        {
+            simulation.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        CompleteStep(writeBack: true);
+    }
+
+    // The engine's side before the solve: moved objects and kinematic targets into the bodies.
+    private bool PrepareStep(float dt)
+    {
         if (_stepping)
         {
             throw new InvalidOperationException("PhysicsWorld.Step was called from inside a physics callback.");
@@ -147,19 +222,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         if (!(dt > 0f) || !float.IsFinite(dt))
         {
-            return;
+            return false;
         }
 
         AwaitWarmUp();
         _stepping = true;
-        var t0 = CostTimer.Now;
-        long t1, t2, t3;
-        var sharesPool = MultiThreaded;
-        if (sharesPool)
-        {
-            s_sharedPool.Enter();
-        }
-
+        _stepDt = dt;
+        _stepStarted = CostTimer.Now;
         try
         {
             StepCount++;
@@ -199,9 +268,32 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             BeginContactStep();
             _filter.BeginStep();
             _pairs.BeginStep(StepCount);
-            t1 = CostTimer.Now;
-            _world.Step(dt, MultiThreaded);
-            t2 = CostTimer.Now;
+        }
+        catch
+        {
+            _stepping = false;
+            throw;
+        }
+
+        return true;
+    }
+
+    // Jitter's step and the bookkeeping that reads only its results: safe on a worker thread while
+    // the caller's thread leaves the world alone. The poses that touch only their own object go
+    // back on Jitter's workers too, unless the caller reads transforms meanwhile.
+    private void Simulate(bool writeBack)
+    {
+        var sharesPool = MultiThreaded;
+        if (sharesPool)
+        {
+            s_sharedPool.Enter();
+        }
+
+        try
+        {
+            _solveStarted = CostTimer.Now;
+            _world.Step(_stepDt, MultiThreaded);
+            _solveEnded = CostTimer.Now;
             EndContactStep();
             for (var i = 0; i < _activationRequests.Count; i++)
             {
@@ -209,11 +301,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             }
 
             _activationRequests.Clear();
-
-            WriteBackAwakeBodies();
-
-            ResolveTriggers();
-            t3 = CostTimer.Now;
+            if (writeBack)
+            {
+                WriteBackAloneBodies();
+            }
         }
         finally
         {
@@ -226,16 +317,74 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
                 s_sharedPool.Exit();
             }
+        }
+    }
 
+    // On the stepping thread: the poses whose write reaches other objects' watchers (all of them
+    // after a solve on a worker), the triggers, and then the handlers.
+    private void CompleteStep(bool writeBack)
+    {
+        long resolved;
+        try
+        {
+            if (writeBack)
+            {
+                WriteBackAloneBodiesOnPool();
+            }
+
+            WriteBackDeclinedBodies();
+            ResolveTriggers();
+            resolved = CostTimer.Now;
+        }
+        finally
+        {
             _stepping = false;
         }
 
         DispatchEvents();
         LastStepTimes = new PhysicsStepTimes(
-            CostTimer.Milliseconds(t0, t1),
-            CostTimer.Milliseconds(t1, t2),
-            CostTimer.Milliseconds(t2, t3),
-            CostTimer.MillisecondsSince(t3));
+            CostTimer.Milliseconds(_stepStarted, _solveStarted),
+            CostTimer.Milliseconds(_solveStarted, _solveEnded),
+            CostTimer.Milliseconds(_solveEnded, resolved),
+            CostTimer.MillisecondsSince(resolved));
+    }
+
+    private void WriteBackAloneBodiesOnPool()
+    {
+        if (!MultiThreaded)
+        {
+            WriteBackAloneBodies();
+            return;
+        }
+
+        s_sharedPool.Enter();
+        try
+        {
+            WriteBackAloneBodies();
+        }
+        finally
+        {
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            s_sharedPool.Exit();
+        }
+    }
+
+    /// <summary>The threads Jitter's shared pool steps with when nobody chose: most of the cores.</summary>
+    internal static int SuggestedThreads => Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion;
+
+    /// <summary>Sets how many threads (the stepping one included) every world's multithreaded steps use.</summary>
+    internal static void UseThreads(int count)
+    {
+        lock (s_sharedPool)
+        {
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            if (pool.ThreadCount != count)
+            {
+                pool.ChangeThreadCount(Math.Max(1, count));
+                // New workers start awake; parked is how a step finds them.
+                pool.PauseWorkers();
+            }
+        }
     }
 
     /// <summary>
@@ -255,6 +404,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public void Dispose()
     {
+        // A solve still running on a worker must not meet a world being torn down.
+        if (_simulation is { } simulation)
+        {
+            _simulation = null;
+            ((IAsyncResult)simulation).AsyncWaitHandle.WaitOne();
+            _stepping = false;
+        }
+
         _world.PostSubStep -= OnPostSubStep;
         _world.Dispose();
     }

@@ -1,4 +1,5 @@
 using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Physics;
 using Shovebed.Engine.Scene;
 using Shovebed.Engine.Sequences;
 using Shovebed.Engine.Tests.Support;
@@ -69,6 +70,61 @@ public sealed class EngineLoopTests
         }
 
         System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
+    }
+
+    [Fact]
+    public void WithTheSolveBesideTheRenderTheStepsFollowLateUpdateAndTheLastOneFinishesAfterTheRender()
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.SolvesBesideRender = true;
+        var probe = rt.CreateObject("c").AddComponent(new Probe { Journal = journal });
+        var world = rt.Physics;
+        rt.AddFixedStepSystem(new Named(journal, "step-tweens"), order: -100);
+        rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        rt.Renderer = new SolveWatcher(journal, world);
+        rt.MainThread.Post(() => journal.Add("queue"));
+        probe.StartSequence(Routine());
+        journal.Clear();
+
+        // Two steps' worth: the first runs whole, the second's solve runs while the frame renders.
+        host.StepFrame(0.04f);
+        Assert.Equal(
+            ["queue", "c:Start", "c:Update", "c:LateUpdate", "c:FixedUpdate", "step-tweens", "after-physics", "c:FixedUpdate", "step-tweens", "render beside the solve", "after-physics", "end-of-frame"],
+            journal);
+        Assert.False(rt.HasStartedStep);
+        Assert.False(rt.Time.InFixedStep);
+        Assert.Equal(2, world.StepCount);
+
+        IEnumerable<object?> Steps()
+        {
+            yield return Wait.EndOfFrame;
+            journal.Add("end-of-frame");
+        }
+
+        System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
+    }
+
+    [Fact]
+    public void AFrameTornBesideARunningSolveHasItFinishedByTheQuit()
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.SolvesBesideRender = true;
+        rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        rt.Renderer = new Named(journal, "render");
+        _ = rt.Physics;
+        rt.FrameProbe = new ThrowAt(FramePhase.Scene);
+
+        Assert.Throws<InvalidOperationException>(() => host.StepFrame(0.02f));
+        Assert.True(rt.HasStartedStep);
+        Assert.Empty(journal);
+
+        rt.Quit();
+        Assert.False(rt.HasStartedStep);
+        Assert.Equal(["after-physics"], journal);
     }
 
     [Fact]
@@ -221,6 +277,22 @@ public sealed class EngineLoopTests
         public void Render(EngineRuntime runtime) => journal.Add(name);
 
         public void Poll(Engine.Input.InputState state) => journal.Add(name);
+    }
+
+    private sealed class SolveWatcher(List<string> journal, PhysicsWorld world) : IRenderer
+    {
+        public void Render(EngineRuntime runtime) => journal.Add(world.HasStartedStep ? "render beside the solve" : "render");
+    }
+
+    private sealed class ThrowAt(FramePhase phase) : IFrameProbe
+    {
+        public void Enter(FramePhase entered)
+        {
+            if (entered == phase)
+            {
+                throw new InvalidOperationException($"torn at {entered}");
+            }
+        }
     }
 
     private sealed class Listener : Component, IApplicationEvents

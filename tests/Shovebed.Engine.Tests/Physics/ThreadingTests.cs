@@ -95,6 +95,51 @@ public sealed class ThreadingTests
         }
     }
 
+    [Fact]
+    public void AStepWhoseSolveRanOnAWorkerEndsWhereAStepOnTheCallingThreadEndsWithItsEventsOnTheCaller()
+    {
+        var inline = Heap();
+        var started = Heap();
+        var caller = Environment.CurrentManagedThreadId;
+
+        for (var step = 0; step < 40; step++)
+        {
+            inline.Scene.World.Step(0.02f);
+            Assert.True(started.Scene.World.StartStep(0.02f));
+            started.Scene.World.FinishStartedStep();
+        }
+
+        Assert.Equal(inline.Coins.Count, started.Coins.Count);
+        for (var i = 0; i < inline.Coins.Count; i++)
+        {
+            // The objects, not only the bodies: the poses that reach other objects (a coin riding
+            // on a coin's object) are written back after the solve, on the calling thread.
+            Assert.Equal(inline.Coins[i].Go.Transform.Position, started.Coins[i].Go.Transform.Position);
+            Assert.Equal(inline.Coins[i].Go.Transform.Rotation, started.Coins[i].Go.Transform.Rotation);
+        }
+
+        Assert.Equal(inline.Seen.Threads.Count, started.Seen.Threads.Count);
+        Assert.NotEmpty(started.Seen.Threads);
+        Assert.All(started.Seen.Threads, t => Assert.Equal(caller, t));
+    }
+
+    // A deterministic heap dropping onto a table: coins in columns, one riding on another's object.
+    private static (PhysicsScene Scene, List<(GameObject Go, Rigidbody Body)> Coins, ThreadRecorder Seen) Heap()
+    {
+        var scene = new PhysicsScene();
+        scene.Table();
+        var coins = new List<(GameObject Go, Rigidbody Body)>();
+        for (var i = 0; i < 60; i++)
+        {
+            coins.Add(scene.Coin(new Vector3(-1.5f + ((i % 6) * 0.6f), 0.1f + ((i / 6) * 0.12f), 0f)));
+        }
+
+        var rider = scene.Coin(new Vector3(0f, 2.5f, 1.5f));
+        rider.Go.Transform.SetParent(coins[^1].Go.Transform);
+        coins.Add(rider);
+        return (scene, coins, coins[0].Go.AddComponent<ThreadRecorder>());
+    }
+
     /// <summary>A table in a world that steps as the game does: free solver, Jitter's worker threads.</summary>
     private static PhysicsScene TableOnWorkers()
     {

@@ -18,8 +18,9 @@ namespace Shovebed.Bench;
 /// prints its median and p95, then what the world held at the end (awake bodies, standing heap
 /// items, trigger overlaps, contacts) and how much of the step was Jitter's own, so a slow run
 /// can be told from a busy one. Knobs for digging: HEAP_DETAIL=1 prints the awake islands and
-/// Jitter's phases, HEAP_NOPLATE=1 leaves the plate off and drops no coins (the heap stands),
-/// HEAP_THREADS=n sets Jitter's worker count.
+/// Jitter's phases, HEAP_QUALITY=1 how deep coins sink into each other and the bed (to tell a
+/// cheaper solver setting from a worse one), HEAP_NOPLATE=1 leaves the plate off and drops no
+/// coins (the heap stands), HEAP_THREADS=n sets Jitter's worker count.
 /// </summary>
 internal static class HeapBench
 {
@@ -36,6 +37,7 @@ internal static class HeapBench
         }
 
         var detail = Environment.GetEnvironmentVariable("HEAP_DETAIL") is not null;
+        var quality = Environment.GetEnvironmentVariable("HEAP_QUALITY") is not null ? new HeapQuality() : null;
         var noPlate = Environment.GetEnvironmentVariable("HEAP_NOPLATE") is not null;
         var host = new HeadlessHost(ContentStore.FindDefault(), makeCurrent: true);
         var physics = host.Runtime.Physics;
@@ -83,6 +85,7 @@ internal static class HeapBench
 
                 awakeSum += AwakeCount(physics);
                 parts.Add(physics.LastStepTimes);
+                quality?.Sample(physics);
                 if (detail)
                 {
                     phases.Add(physics.Native.DebugTimings.ToArray());
@@ -90,6 +93,9 @@ internal static class HeapBench
             }),
             PhysicsWorld.FixedStepOrder + 2);
         clock.Times.Clear();
+        // Counted only when asked, as in play: every worker would bump one shared counter.
+        physics.Pairs.Counting = detail;
+        physics.Pairs.TakeKeptCount();
         sampling = true;
         host.StepFrames(TimedSteps, Dt);
         if (clock.Times.Count < TimedSteps)
@@ -97,10 +103,14 @@ internal static class HeapBench
             throw new InvalidOperationException($"only {clock.Times.Count} physics steps in {TimedSteps} frames");
         }
 
+        var kept = physics.Pairs.TakeKeptCount();
         if (detail)
         {
             PrintDetail(physics, phases);
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "still touching pairs that kept their contact points: {0:F0} a step", (double)kept / TimedSteps));
         }
+
+        quality?.Print();
 
         var sorted = clock.Times.Order().ToArray();
         var jitter = parts.Select(p => p.JitterMs).Order().ToArray();

@@ -21,8 +21,6 @@ using Shovebed.TimeService;
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
 // the game onto the engine and hand the loop to the window.
 var benchStartup = args.Contains("--bench-startup");
-// Jitter compiles its step on first use: let a worker pay for that while the window opens.
-var physicsWarmUp = PhysicsWarmUp.Start();
 Log.AddSink(new ConsoleLogSink());
 
 GameSettings settings;
@@ -64,6 +62,10 @@ Log.Info($"Shovebed starting; data folder {dataFolder}");
 // worker too, so a slow or locked disk never holds a frame; disposing waits for them.
 using var store = new WriteBehindStore(new OpeningStore(Path.Combine(dataFolder, "prefs.db")));
 var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+// Jitter compiles its step on first use: a worker pays for that after the first frame (beside
+// the window's opening it slowed the window down), and the table's world steps only after it.
+var physicsWarmUp = new PhysicsWarmUp();
+runtime.HoldPhysicsFor(physicsWarmUp);
 // The sound device opens on a worker after the first frame, never on its path; until it is
 // open (or for good, without a sound card) the game's sounds are silent.
 using var audio = new RaylibAudioBackend();
@@ -88,10 +90,11 @@ var setup = Task.Run(() =>
     GameBoot.StartGame(runtime);
     runtime.RunPendingStarts();
 });
-// The time service (embedded when no address is set) starts off the first frame's path; the
-// loading view syncs the clock from it three seconds after it shows.
+// The time service (embedded when no address is set) starts on a worker once the first frame is
+// up (beside the window's opening it only slowed the window down); the loading view syncs the
+// clock from it three seconds after that.
 TimeServer? timeServer = null;
-var timeStart = Task.Run(() =>
+var timeStart = new Task(() =>
 {
     try
     {
@@ -117,7 +120,6 @@ var options = new WindowOptions
     PreloadUiTextures = ["UI/Atlas/Common.png"],
     BeforeFirstFrame = () =>
     {
-        AwaitWarmUp(physicsWarmUp);
         // A table that failed to build stops the game here, as it did before the window opened.
         setup.GetAwaiter().GetResult();
     },
@@ -129,6 +131,8 @@ var options = new WindowOptions
         }
 
         audio.Start();
+        timeStart.Start(TaskScheduler.Default);
+        physicsWarmUp.Start();
     },
     // The bench's second figure: the first frame that shows the table, after the loading view.
     OnFramePresented = _ =>
@@ -160,7 +164,11 @@ if (!setup.IsCompleted || setup.IsFaulted)
     }
 }
 
-timeStart.Wait();
+if (timeStart.Status != TaskStatus.Created)
+{
+    timeStart.Wait();
+}
+
 timeServer?.Dispose();
 host?.Dispose();
 Log.Info($"Shovebed stopped with code {code}");
@@ -170,19 +178,6 @@ void OnSignal(PosixSignalContext context)
 {
     context.Cancel = true;
     runtime.MainThread.Post(runtime.Quit);
-}
-
-static void AwaitWarmUp(Task warmUp)
-{
-    try
-    {
-        warmUp.Wait();
-    }
-    catch (AggregateException ex)
-    {
-        // Only the first step gets slower; the game itself is untouched.
-        Log.Warning($"The physics warm-up failed: {ex.InnerException?.Message}");
-    }
 }
 
 static void ReportStartup(string marker)

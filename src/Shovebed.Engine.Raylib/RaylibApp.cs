@@ -38,10 +38,10 @@ public static class RaylibApp
             return NoDisplay;
         }
 
-        // Decoding the first UI textures and cutting the font's sizes needs no GL: a worker does it
-        // while the window opens, and the window thread only uploads them.
+        // Decoding the first UI textures and cutting the loading view's font sizes needs no GL: a
+        // worker does it while the window opens, and the window thread only uploads them.
         var expectedWidth = Letterbox.Fit(options.Width, options.Height).Width;
-        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.FirstFrames(expectedWidth));
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.LoadingView(expectedWidth));
         GameWindow window;
         try
         {
@@ -59,35 +59,35 @@ public static class RaylibApp
             using var renderer = new Renderer3D(window, options.ContentRoot, options.AntiAliasing);
             using (var prepared = preparing.Result)
             {
-                renderer.PreloadUi(prepared);
+                renderer.PreloadUi(prepared, FontSizes.LoadingView);
             }
 
             // Before the runtime is touched: the launcher may still be building the scene.
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
-            if (options.SolveBesideRender)
-            {
-                SolveBesideRender(runtime, true);
-            }
-
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
+            using var mainScreenFonts = new MainScreenFonts();
             try
             {
-                return Loop(runtime, window, options);
+                return Loop(runtime, window, renderer, mainScreenFonts, options);
             }
             finally
             {
                 runtime.Quit();
-                SolveBesideRender(runtime, false);
+                if (runtime.SolvesBesideRender)
+                {
+                    SolveBesideRender(runtime, false);
+                }
+
                 runtime.Renderer = null;
                 runtime.InputSource = null;
             }
         }
     }
 
-    private static int Loop(EngineRuntime runtime, GameWindow window, WindowOptions options)
+    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, MainScreenFonts mainScreenFonts, WindowOptions options)
     {
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
@@ -111,9 +111,19 @@ public static class RaylibApp
             runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
             runtime.FrameProbe?.Enter(FramePhase.Idle);
+            mainScreenFonts.UploadWhenReady(renderer);
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();
+                // The splash shows no table: what the 3D pass draws it with is made once the
+                // first frame is up, well before the loading view lets the table in.
+                renderer.PrepareScene();
+                mainScreenFonts.Start(options.ContentRoot, window.View.Width);
+                // Also after the first frame: the pool's threads are replaced, which takes a while.
+                if (options.SolveBesideRender)
+                {
+                    SolveBesideRender(runtime, true);
+                }
             }
 
             options.OnFramePresented?.Invoke(frame);
@@ -135,7 +145,20 @@ public static class RaylibApp
     internal static void SolveBesideRender(EngineRuntime runtime, bool on)
     {
         runtime.SolvesBesideRender = on;
-        PhysicsWorld.UseThreads(on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads);
+        var threads = on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads;
+        // On a worker: the change waits for the pool's lock, which the start-up's warm-up holds
+        // for a whole step of its own, and the window must not stall on it.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                PhysicsWorld.UseThreads(threads);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"The physics pool could not change to {threads} threads. {ex}");
+            }
+        });
     }
 
     private const int SolveThreads = 4;

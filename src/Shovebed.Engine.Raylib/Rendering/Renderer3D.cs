@@ -19,14 +19,11 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private static readonly Raylib_cs.Color s_background = new(34, 24, 19, 255);
 
     private readonly Func<Vector2> _viewSize;
-    private readonly LabelFont _font;
-    private readonly MeshLibrary _meshes;
-    private readonly LabelTextures _labels;
-    private readonly LitShader _shader;
-    private readonly InstancedDrawList _drawList;
+    private readonly string _contentRoot;
     private readonly UiPass _ui = new();
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
+    private SceneResources? _scene;
     private bool _warnedNoCamera;
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
@@ -34,12 +31,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
         _viewSize = viewSize;
         _rebindView = rebindView;
         _smoothing = antiAliasing && rebindView is not null ? new EdgeSmoothing() : null;
-        _font = LabelFont.Load(contentRoot);
-        _meshes = new MeshLibrary();
-        _labels = new LabelTextures(_font, contentRoot);
-        _shader = new LitShader();
-        _drawList = new InstancedDrawList(_meshes, _labels, _shader);
-        Log.Info($"Renderer ready: {_meshes.Ids.Count} meshes, label font {_font.Name}.");
+        _contentRoot = contentRoot;
     }
 
     internal Renderer3D(GameWindow window, string contentRoot, bool antiAliasing)
@@ -57,20 +49,25 @@ public sealed class Renderer3D : IRenderer, IDisposable
     /// <summary>Whether pieces cast their contact shadows.</summary>
     internal bool ContactShadows
     {
-        get => _drawList.ContactShadows;
-        set => _drawList.ContactShadows = value;
+        get => Scene.DrawList.ContactShadows;
+        set => Scene.DrawList.ContactShadows = value;
     }
 
     /// <summary>Instanced draw calls issued by the last frame.</summary>
-    public int LastDrawCalls => _drawList.LastDrawCalls;
+    public int LastDrawCalls => _scene?.DrawList.LastDrawCalls ?? 0;
 
     /// <summary>Mesh instances drawn by the last frame.</summary>
-    public int LastInstances => _drawList.LastInstances;
+    public int LastInstances => _scene?.DrawList.LastInstances ?? 0;
+
+    private SceneResources Scene => _scene ??= new SceneResources(_contentRoot);
+
+    /// <summary>Makes the table's meshes, label font and shader now, unless a frame needed them already.</summary>
+    internal void PrepareScene() => _ = Scene;
 
     public void Render(EngineRuntime runtime)
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
-        _labels.GenerateDeferredMipmaps();
+        _scene?.Labels.GenerateDeferredMipmaps();
         if (_smoothing is not null && SmoothEdges)
         {
             _smoothing.BeginScene(_viewSize());
@@ -111,12 +108,14 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
 
         _warnedNoCamera = false;
+        var scene = Scene;
         var size = _viewSize();
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         var eye = camera.Transform.Position;
 
-        _drawList.Clear();
-        _drawList.Eye = eye;
+        var drawList = scene.DrawList;
+        drawList.Clear();
+        drawList.Eye = eye;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
         {
@@ -124,7 +123,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                _drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
+                drawList.Add(r.Mesh, r.Label, r.WorldMatrix, ToVector(r.Color));
             }
         }
 
@@ -132,8 +131,8 @@ public sealed class Renderer3D : IRenderer, IDisposable
         try
         {
             SetLight(queue.MainLight);
-            _shader.SetViewPosition(eye);
-            _drawList.Draw();
+            scene.Shader.SetViewPosition(eye);
+            drawList.Draw();
         }
         finally
         {
@@ -141,33 +140,34 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Uploads UI textures and font sizes a worker decoded, instead of loading them on the first frame that draws them.</summary>
-    internal void PreloadUi(PreparedUi prepared) => _ui.Preload(prepared, _viewSize().X);
+    /// <summary>
+    /// Uploads UI textures and font sizes a worker decoded, instead of loading them on the first
+    /// frame that draws them; <paramref name="required"/> picks, for the view's width, the sizes
+    /// that must be there afterwards.
+    /// </summary>
+    internal void PreloadUi(PreparedUi prepared, Func<float, IReadOnlyList<int>> required) => _ui.Preload(prepared, required(_viewSize().X));
 
     public void Dispose()
     {
         _ui.Dispose();
         _smoothing?.Dispose();
-        _drawList.Dispose();
-        _shader.Dispose();
-        _labels.Dispose();
-        _meshes.Dispose();
-        _font.Dispose();
+        _scene?.Dispose();
     }
 
     private void SetLight(Shovebed.Engine.Rendering.DirectionalLight? light)
     {
+        var shader = Scene.Shader;
         if (light is null)
         {
             // No light in the scene: a soft light from above and behind the player so it still reads.
-            _shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
+            shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
             return;
         }
 
         var c = light.Color;
         var intensity = Math.Max(0f, light.Intensity);
         var a = light.Ambient;
-        _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
+        shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
     }
 
     // The canvases sit over the table, in the same render target, so the letterbox scales both alike.

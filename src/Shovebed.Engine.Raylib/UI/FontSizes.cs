@@ -18,18 +18,25 @@ public static class FontSizes
 
     /// <summary>
     /// The steps the main screen's texts land at in a view <paramref name="viewWidth"/> pixels
-    /// wide (the canvas matches the 1080-unit reference width), loaded before the first frame so
-    /// no frame of play waits for a font atlas.
+    /// wide (the canvas matches the 1080-unit reference width), loaded before the table's first
+    /// frame so no frame of play waits for a font atlas.
     /// </summary>
     public static IReadOnlyList<int> MainScreen(float viewWidth) =>
         s_mainScreenCells.Select(cell => For(cell * viewWidth / 1080f)).Distinct().Order().ToArray();
 
     /// <summary>
-    /// What the first frames draw in a view <paramref name="viewWidth"/> pixels wide: the loading
-    /// view's texts (the splash's first frame) and the main screen's, cut before the first frame.
+    /// What the splash's first frame draws in a view <paramref name="viewWidth"/> pixels wide:
+    /// the loading view's texts, cut while the window opens.
     /// </summary>
-    public static IReadOnlyList<int> FirstFrames(float viewWidth) =>
-        s_loadingViewCells.Select(cell => For(cell * viewWidth / 1080f)).Union(MainScreen(viewWidth)).Order().ToArray();
+    public static IReadOnlyList<int> LoadingView(float viewWidth) =>
+        s_loadingViewCells.Select(cell => For(cell * viewWidth / 1080f)).Distinct().Order().ToArray();
+
+    /// <summary>
+    /// The main screen's steps the loading view does not share: cut on a worker once the splash's
+    /// first frame is up, long before the loading view lets the table in.
+    /// </summary>
+    public static IReadOnlyList<int> AfterLoadingView(float viewWidth) =>
+        MainScreen(viewWidth).Except(LoadingView(viewWidth)).Order().ToArray();
 
     /// <summary>The size to rasterise at for a glyph cell <paramref name="pixels"/> high on screen.</summary>
     public static int For(float pixels)

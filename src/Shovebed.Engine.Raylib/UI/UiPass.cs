@@ -284,10 +284,11 @@ public sealed class UiPass : IDisposable
     private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     /// <summary>
-    /// Uploads what a worker decoded (<see cref="PreparedUi"/>): the first textures and font sizes
-    /// are then ready before the first frame, and the window thread spent only the uploads on them.
+    /// Uploads what a worker decoded (<see cref="PreparedUi"/>): those textures and font sizes are
+    /// then ready before the frame that needs them, and the window thread spent only the uploads
+    /// on them. Any of the <paramref name="required"/> sizes still missing are cut here.
     /// </summary>
-    internal void Preload(PreparedUi prepared, float viewWidth)
+    internal void Preload(PreparedUi prepared, IReadOnlyList<int> required)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         foreach (var path in prepared.Images.Keys.ToArray())
@@ -322,8 +323,8 @@ public sealed class UiPass : IDisposable
         }
 
         // The worker cut for the view the window was asked for; a window that came out another
-        // size (a scaled display) still gets its own sizes before the first frame.
-        foreach (var size in FontSizes.FirstFrames(viewWidth))
+        // size (a scaled display) still gets its own sizes before they are drawn.
+        foreach (var size in required)
         {
             _ = Face(fontPath, prepared.Font, size);
         }

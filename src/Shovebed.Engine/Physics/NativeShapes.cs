@@ -47,17 +47,19 @@ internal static class NativeShapes
 
     /// <summary>The tag of a shape built here, or a null reference for a shape the engine did not build.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ref ShapeTag TagOf(RigidBodyShape shape)
+    public static ref ShapeTag TagOf(object shape)
     {
-        // Exact type tests against sealed classes: one compare each, cheap enough for the filter.
+        // Exact type tests against sealed classes: one compare each, cheap enough for the filters
+        // (which Jitter hands its tree's proxies: testing for the shapes' open base class first was
+        // a call each). The coins' turned cylinders and the table's boxes first.
         switch (shape)
         {
-            case Cylinder c:
-                return ref c.Tag;
-            case Box b:
-                return ref b.Tag;
             case AxisCylinder a:
                 return ref a.Tag;
+            case Box b:
+                return ref b.Tag;
+            case Cylinder c:
+                return ref c.Tag;
             case Transformed t:
                 return ref t.Tag;
             case Sphere s:

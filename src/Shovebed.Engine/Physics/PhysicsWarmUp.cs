@@ -1,19 +1,66 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Shovebed.Engine.Logging;
 
 namespace Shovebed.Engine.Physics;
 
 /// <summary>
 /// Steps a throwaway world once, on a worker thread, so the first step of the real one does not
-/// pay for compiling Jitter's step (60-100 ms, all of it inside the first frame otherwise). The
-/// launcher starts it before it opens the window and waits for it before the first frame, so it
-/// never runs beside the real world; nothing of the throwaway world is kept.
+/// pay for compiling Jitter's step (60-100 ms, all of it inside that frame otherwise). The
+/// launcher starts it after the first frame (beside the window's opening it slowed the window
+/// down), and the real world waits for it at its first step (<see cref="PhysicsWorld.HoldFirstStepFor"/>),
+/// so the two never step side by side. Nothing of the throwaway world is kept.
 /// </summary>
-public static class PhysicsWarmUp
+public sealed class PhysicsWarmUp
 {
-    /// <summary>Starts the warm-up; wait for the task before the first physics step.</summary>
-    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    private const int Idle = 0;
+    private const int Running = 1;
+    private const int GivenUp = 2;
+
+    private readonly Action _run;
+    private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _state;
+
+    public PhysicsWarmUp()
+        : this(Run)
+    {
+    }
+
+    internal PhysicsWarmUp(Action run)
+    {
+        _run = run;
+    }
+
+    /// <summary>Done once the warm-up has run, failed (a warning in the log) or was given up before it started.</summary>
+    public Task Done => _done.Task;
+
+    /// <summary>Starts the warm-up on a worker; does nothing once started, or once a real world stepped first.</summary>
+    public void Start()
+    {
+        if (Interlocked.CompareExchange(ref _state, Running, Idle) != Idle)
+        {
+            return;
+        }
+
+        Task.Factory.StartNew(RunAndSignal, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Called by a real world before its first step: waits for a running warm-up, and gives up one
+    /// that has not started yet (it could only run beside the real world from then on).
+    /// </summary>
+    public void WaitBeforeRealStep()
+    {
+        if (Interlocked.CompareExchange(ref _state, GivenUp, Idle) == Idle)
+        {
+            _done.TrySetResult();
+            return;
+        }
+
+        // Done never faults: the warm-up's own failure is only a warning.
+        _done.Task.Wait();
+    }
 
     /// <summary>The warm-up itself: a floor, a box, a tower and a few loose coins falling on them.</summary>
     public static void Run()
@@ -36,6 +83,23 @@ public static class PhysicsWarmUp
         for (var i = 0; i < 3; i++)
         {
             world.Step(0.02f);
+        }
+    }
+
+    private void RunAndSignal()
+    {
+        try
+        {
+            _run();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Only the real world's first step gets slower; the game itself is untouched.
+            Log.Warning($"The physics warm-up failed: {ex.Message}");
+        }
+        finally
+        {
+            _done.TrySetResult();
         }
     }
 

@@ -11,9 +11,10 @@ namespace Shovebed.Engine.Physics;
 /// The one physics world of a runtime, over Jitter2. It runs as a fixed-step system after the
 /// physics-step tweens: it syncs the scene into the bodies, steps Jitter, writes the poses back
 /// and then, on the main thread, calls the contact and trigger handlers of the components.
-/// Defaults are tuned for thin stacked coins: 2 substeps, CCD on bodies faster than
-/// <see cref="CcdSpeedThreshold"/>, the regular (multithreaded) solver in play and the
-/// deterministic one when <see cref="Deterministic"/> is set (tests).
+/// Defaults are tuned for thin stacked coins: 2 substeps of 4 solver and 2 relaxation
+/// iterations, CCD on bodies faster than <see cref="CcdSpeedThreshold"/>, the regular
+/// (multithreaded) solver in play and the deterministic one when <see cref="Deterministic"/> is
+/// set (tests).
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -32,8 +33,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<PhysicsBody> _activationRequests = [];
     private readonly Dictionary<ulong, PhysicsShape> _shapes = [];
     private readonly StepFilter _filter;
+    private readonly RestingPairFilter _pairs;
     private readonly uint[] _layerMasks = new uint[32];
     private bool _stepping;
+    private int _shapeSlots;
     private Task? _simulation;
     private Action? _simulate;
     private float _stepDt;
@@ -46,13 +49,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world = new World
         {
             SubstepCount = 2,
-            SolverIterations = (6, 4),
+            // Jitter's default is (6, 4). With 4 and 2 a busy heap's coins sink no deeper into
+            // each other (a median of about 4 mm either way, 12-13 mm at the 99th percentile)
+            // and its step costs about a sixth less; with 3 they sink a fifth deeper.
+            SolverIterations = (4, 2),
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, uint.MaxValue);
-        _filter = new StepFilter(this, _world.NarrowPhaseFilter);
+        _filter = new StepFilter(_world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filter;
+        _pairs = new RestingPairFilter(this);
+        _world.BroadPhaseFilter = _pairs;
         _world.PostSubStep += OnPostSubStep;
         MultiThreaded = true;
     }
@@ -98,6 +106,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>The Jitter world, for diagnostics and benches only.</summary>
     internal World Native => _world;
+
+    /// <summary>The filter that lets still pairs keep their contact points, for diagnostics and benches only.</summary>
+    internal RestingPairFilter Pairs => _pairs;
 
     public void SetLayerCollision(int a, int b, bool collide)
     {
@@ -215,6 +226,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return false;
         }
 
+        AwaitWarmUp();
         _stepping = true;
         _stepDt = dt;
         _stepStarted = CostTimer.Now;
@@ -256,6 +268,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             BeginContactStep();
             _filter.BeginStep();
+            _pairs.BeginStep(StepCount);
         }
         catch
         {
@@ -469,7 +482,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    internal void RememberShape(PhysicsShape shape, RigidBodyShape native) => _shapes[native.ShapeId] = shape;
+    internal void RememberShape(PhysicsShape shape, RigidBodyShape native)
+    {
+        _shapes[native.ShapeId] = shape;
+        ref var tag = ref NativeShapes.TagOf(native);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref tag))
+        {
+            tag.Slot = ++_shapeSlots;
+        }
+    }
 
     /// <summary>Forgets a shape that leaves the simulation: its contacts and overlaps end without events.</summary>
     internal void ForgetShape(PhysicsShape shape)

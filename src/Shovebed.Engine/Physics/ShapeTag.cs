@@ -10,4 +10,7 @@ internal struct ShapeTag
     public PhysicsShape Owner;
     public int Layer;
     public bool IsTrigger;
+
+    /// <summary>The order in which the shape joined its world: unlike Jitter's shape ids (counted over every world of the process), the same in two runs of one scene.</summary>
+    public int Slot;
 }

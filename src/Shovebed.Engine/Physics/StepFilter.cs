@@ -6,22 +6,21 @@ using Jitter2.LinearMath;
 namespace Shovebed.Engine.Physics;
 
 /// <summary>
-/// The narrow-phase filter: drops pairs whose layers do not collide, and turns pairs with a
-/// trigger shape into recorded overlaps instead of contacts. It runs on Jitter's worker threads,
-/// so it only reads the shapes' tags, which the main thread leaves alone during the step, and
-/// records into a locked buffer; the world turns the records into events after the step.
+/// The narrow-phase filter: turns pairs with a trigger shape into recorded overlaps instead of
+/// contacts (pairs whose layers do not collide never get this far: <see cref="RestingPairFilter"/>
+/// drops them). It runs on Jitter's worker threads, so it only reads the shapes' tags, which the
+/// main thread leaves alone during the step, and records into a locked buffer; the world turns
+/// the records into events after the step.
 /// </summary>
 internal sealed class StepFilter : INarrowPhaseFilter
 {
-    private readonly PhysicsWorld _world;
     private readonly INarrowPhaseFilter? _next;
     private readonly Lock _gate = new();
     private (PhysicsShape A, PhysicsShape B)[] _overlaps = new (PhysicsShape, PhysicsShape)[64];
     private int _count;
 
-    public StepFilter(PhysicsWorld world, INarrowPhaseFilter? next)
+    public StepFilter(INarrowPhaseFilter? next)
     {
-        _world = world;
         _next = next;
     }
 
@@ -42,11 +41,6 @@ internal sealed class StepFilter : INarrowPhaseFilter
         if (Unsafe.IsNullRef(ref a) || Unsafe.IsNullRef(ref b))
         {
             return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-        }
-
-        if (!_world.LayersCollide(a.Layer, b.Layer))
-        {
-            return false;
         }
 
         if (a.IsTrigger || b.IsTrigger)

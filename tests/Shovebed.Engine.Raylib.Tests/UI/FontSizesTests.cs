@@ -42,6 +42,18 @@ public sealed class FontSizesTests
     public void TheSplashsFirstFrameFindsItsTextsCutAtTheDefaultWindowsWidth()
     {
         // The loading view's title (150 units) lands at 75 px in a 540-wide view.
-        Assert.Equal([20, 24, 28, 34, 40, 76], FontSizes.FirstFrames(540f));
+        Assert.Equal([28, 34, 76], FontSizes.LoadingView(540f));
+    }
+
+    [Theory]
+    [InlineData(540f)]
+    [InlineData(1080f)]
+    [InlineData(333f)]
+    public void TheSizesCutAfterTheFirstFrameAreTheMainScreensTheLoadingViewLacks(float viewWidth)
+    {
+        var later = FontSizes.AfterLoadingView(viewWidth);
+
+        Assert.Equal(FontSizes.MainScreen(viewWidth).Order(), FontSizes.LoadingView(viewWidth).Union(later).Intersect(FontSizes.MainScreen(viewWidth)).Order());
+        Assert.Empty(later.Intersect(FontSizes.LoadingView(viewWidth)));
     }
 }

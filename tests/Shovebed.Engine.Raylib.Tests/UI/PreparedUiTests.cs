@@ -13,7 +13,7 @@ public sealed unsafe class PreparedUiTests
     public void TheAtlasIsKeyedByThePathTheDrawAsksForAndEverySizeHoldsEveryGlyph()
     {
         var content = ContentRoot();
-        var sizes = FontSizes.FirstFrames(540f);
+        var sizes = FontSizes.LoadingView(540f);
         using var prepared = PreparedUi.Prepare(content, [Atlas], sizes);
 
         // The draw looks textures up by the full path of the resolved file: any other spelling

@@ -42,9 +42,12 @@ public sealed class ThreadingTests
         Assert.All(beside, c => Assert.Contains(c, caught.Entered));
         Assert.All(caught.Threads, t => Assert.Equal(caller, t));
         // Towers may topple onto each other, and now and then a coin rolls off the table on its
-        // edge (2 runs in 30 when measured); but no coin over the table sinks through it or flies off.
+        // edge (2 runs in 30 when measured) or a falling tower tosses its top coin up to about a
+        // tower's height (once in a few dozen full runs, at y 2.8); but no coin over the table sinks
+        // through it or is flung off: a coin a solver blow-up throws leaves at tens of metres a
+        // second and is far above this after two seconds.
         var overTable = coins.Where(c => MathF.Abs(c.Body.Position.X) < 4.6f && MathF.Abs(c.Body.Position.Z) < 4.6f).ToList();
-        Assert.All(overTable, c => Assert.InRange(c.Body.Position.Y, 0f, 2.5f));
+        Assert.All(overTable, c => Assert.InRange(c.Body.Position.Y, 0f, 4f));
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using Shovebed.Engine.Raylib.Rendering;
+
+namespace Shovebed.Engine.Raylib.UI;
+
+/// <summary>
+/// The main screen's font sizes that the loading view does not share. Cutting them beside the
+/// window's opening slowed the window down, and the splash does not draw them: a worker cuts them
+/// once its first frame is up, and the first frame after they are ready uploads them, seconds
+/// before the loading view lets the table in. A size drawn before that still loads on first use.
+/// </summary>
+internal sealed class MainScreenFonts : IDisposable
+{
+    private Task<PreparedUi>? _cutting;
+
+    /// <summary>Starts cutting for a view <paramref name="viewWidth"/> pixels wide; once only.</summary>
+    public void Start(string contentRoot, float viewWidth)
+    {
+        _cutting ??= PreparedUi.Start(contentRoot, [], FontSizes.AfterLoadingView(viewWidth));
+    }
+
+    /// <summary>Uploads the sizes if the worker is done with them; call on the window thread, once a frame.</summary>
+    public void UploadWhenReady(Renderer3D renderer)
+    {
+        if (_cutting is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        _cutting = null;
+        using var prepared = done.Result;
+        renderer.PreloadUi(prepared, FontSizes.AfterLoadingView);
+    }
+
+    public void Dispose()
+    {
+        // Never uploaded: the worker's images and glyphs are freed instead (its task never faults).
+        if (_cutting is { } pending)
+        {
+            _cutting = null;
+            pending.Result.Dispose();
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Mathematics;
 using Shovebed.Engine.Raylib.Rendering;
 using Shovebed.Engine.Rendering;
 using Shovebed.Engine.Scene;
@@ -25,14 +26,16 @@ internal static class BenchTable
         camera.Transform.Position = new Vector3(-HalfDepth - 4.6f, 7.4f, 0);
         camera.Transform.LookAt(new Vector3(0.3f, 0, 0));
 
-        var sun = runtime.CreateObject("Light");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.92f, 0.78f);
-        light.Intensity = 1.0f;
-        light.Ambient = new Color(0.34f, 0.28f, 0.25f);
-        sun.Transform.Position = Vector3.Zero;
-        // From behind the heap and above, so the faces of flat coins catch the highlight.
-        sun.Transform.LookAt(new Vector3(-0.55f, -1f, 0.25f));
+        // The game's two lights: a warm key from over the player's shoulder, a cool fill from behind.
+        var key = runtime.CreateObject("Light").AddComponent<DirectionalLight>();
+        key.Color = new Color(1f, 0.851f, 0.651f);
+        key.Intensity = 1.1f;
+        key.Ambient = new Color(0.31f, 0.255f, 0.224f);
+        key.Transform.Rotation = MathUtil.EulerToQuaternion(-62f, -70f, 0f);
+        var fill = runtime.CreateObject("FillLight").AddComponent<DirectionalLight>();
+        fill.Color = new Color(0.624f, 0.706f, 0.839f);
+        fill.Intensity = 0.3f;
+        fill.Transform.Rotation = MathUtil.EulerToQuaternion(-50f, 100f, 0f);
 
         // The game's cabinet materials, so the bench pays for their textures as the game does.
         Part(runtime, MeshIds.Table, new Vector3(0, -0.1f, 0), new Vector3(HalfDepth * 2, 0.2f, HalfWidth * 2), new Color(0.17f, 0.42f, 0.33f), "mat:felt");

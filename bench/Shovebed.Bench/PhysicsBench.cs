@@ -343,7 +343,7 @@ internal static class PhysicsBench
             _world = new World
             {
                 SubstepCount = 2,
-                SolverIterations = (4, 2),
+                SolverIterations = (6, 4),
                 AllowDeactivation = true,
                 Gravity = new JVector(0f, -9.81f, 0f),
                 SolveMode = SolveMode.Regular,

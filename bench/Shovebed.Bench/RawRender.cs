@@ -10,20 +10,27 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// The render bench's baseline: the same meshes at the same poses, with the same shaders,
-/// textures, shadows and edge pass, drawn by a bare raylib loop straight into the window. No
-/// scene graph, no render queue, no per-frame regrouping or sorting, no view target: what is left
-/// is what raylib and the GL driver cost for that picture.
+/// textures, shadow picture and edge pass, drawn by a bare raylib loop straight into the window.
+/// No scene graph, no render queue, no per-frame regrouping or sorting, no view target: what is
+/// left is what raylib and the GL driver cost for that picture. The slot machine over the table
+/// is a view of the UI toolkit (layout, nine-sliced frames, masked reels, text), which a bare
+/// loop could only draw by writing that toolkit again: so the raw loop ticks the machine's own
+/// small runtime (its reels turn) and draws it with the engine's UI pass, the same code and the
+/// same quads as the engine's frame. What the ratio then compares is the 3D path and the frame
+/// around it.
 /// </summary>
 internal static unsafe class RawRender
 {
     private static readonly Color s_background = new(34, 24, 19, 255);
 
     /// <summary>Frame times in ms of <paramref name="frames"/> frames after <paramref name="warmUp"/>.</summary>
-    public static List<double> Run(EngineRuntime scene, RawCase look, int width, int height, int warmUp, int frames, string contentRoot)
+    /// <param name="machine">The slot machine's own runtime, drawn over the table when the case asks for it.</param>
+    /// <param name="screenshotPath">Where to write the first measured frame, to set beside the engine's; null for none.</param>
+    public static List<double> Run(EngineRuntime scene, EngineRuntime? machine, RawCase look, int width, int height, int warmUp, int frames, string contentRoot, string? screenshotPath = null)
     {
         var edges = look.Edges;
         var camera = EngineCamera.MainOf(scene) ?? throw new InvalidOperationException("The bench table has no camera.");
-        var light = scene.RenderQueue.MainLight ?? throw new InvalidOperationException("The bench table has no light.");
+        var lights = scene.RenderQueue.Lights;
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height) * ScenePass.DepthToGl;
@@ -45,18 +52,24 @@ internal static unsafe class RawRender
             using var labels = new LabelTextures(font, contentRoot);
             using var shader = new LitShader();
             using var decals = new DecalPass();
+            using var shadows = new ShadowMask();
+            using var ui = new Shovebed.Engine.Raylib.UI.UiPass();
+            var overlay = look.Slot ? machine : null;
             using var smoothing = edges == EdgeMode.Fxaa ? new EdgeSmoothing() : null;
             var material = RL.LoadMaterialDefault();
             material.Shader = shader.Shader;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-            var batches = Gather(scene, meshes, labels, decals, eye, look.Surfaces);
+            var bedMaterial = RL.LoadMaterialDefault();
+            bedMaterial.Shader = shader.BedShader;
+            bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+            var batches = Gather(scene, meshes, labels, decals, shadows, eye, look.Surfaces);
             labels.GenerateDeferredMipmaps();
-            var c = light.Color;
-            var a = light.Ambient;
             var times = new List<double>(frames);
             var watch = Stopwatch.StartNew();
             for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
             {
+                // The shadow picture is drawn every frame, as the engine draws it.
+                var shadowed = look.Shadows && shadows.Render();
                 if (smoothing is not null)
                 {
                     smoothing.BeginScene(new Vector2(width, height));
@@ -68,7 +81,7 @@ internal static unsafe class RawRender
 
                 RL.ClearBackground(s_background);
                 ScenePass.Begin(view, projection);
-                shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+                shader.SetSceneLights(lights);
                 shader.SetViewPosition(eye);
                 foreach (var structural in new[] { false, true })
                 {
@@ -76,13 +89,19 @@ internal static unsafe class RawRender
                     {
                         if (batch.Mesh.Structural == structural)
                         {
-                            shader.SetMetallic(batch.Mesh.Metallic);
-                            shader.SetRim(batch.Mesh.Rim);
-                            shader.SetWorldUv(batch.TilesPerMetre);
-                            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+                            var bed = shadowed && batch.Mesh.ReceivesShadows;
+                            shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
+                            if (bed)
+                            {
+                                shader.SetShadowRect(shadows.Bed!.Value.ShaderRect);
+                                bedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
+                            }
+
+                            var m = bed ? bedMaterial : material;
+                            m.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
                             fixed (Matrix4x4* transforms = batch.Transforms)
                             {
-                                RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+                                RL.DrawMeshInstanced(batch.Mesh.Mesh, m, transforms, batch.Count);
                             }
                         }
                     }
@@ -90,11 +109,6 @@ internal static unsafe class RawRender
 
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                if (look.Shadows)
-                {
-                    decals.DrawShadows();
-                }
-
                 decals.DrawGlows();
                 Rlgl.EnableDepthMask();
                 ScenePass.End();
@@ -103,6 +117,20 @@ internal static unsafe class RawRender
                     EdgeSmoothing.EndScene();
                     RL.BeginDrawing();
                     smoothing.Present();
+                }
+
+                if (overlay is not null)
+                {
+                    overlay.Tick();
+                    ui.Draw(overlay, width, height);
+                }
+
+                if (frame == warmUp && screenshotPath is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var image = RL.LoadImageFromScreen();
+                    RL.ExportImage(image, screenshotPath);
+                    RL.UnloadImage(image);
                 }
 
                 RL.EndDrawing();
@@ -116,6 +144,8 @@ internal static unsafe class RawRender
 
             material.Shader = default;
             RL.MemFree(material.Maps);
+            bedMaterial.Shader = default;
+            RL.MemFree(bedMaterial.Maps);
             return times;
         }
         finally
@@ -125,7 +155,7 @@ internal static unsafe class RawRender
     }
 
     // One batch per (mesh, label), filled and sorted nearest first once: the poses never change.
-    private static List<InstanceBatch> Gather(EngineRuntime scene, MeshLibrary meshes, LabelTextures labels, DecalPass decals, Vector3 eye, bool surfaces)
+    private static List<InstanceBatch> Gather(EngineRuntime scene, MeshLibrary meshes, LabelTextures labels, DecalPass decals, ShadowMask shadows, Vector3 eye, bool surfaces)
     {
         var byKey = new Dictionary<(string, string), InstanceBatch>();
         var order = new List<InstanceBatch>();
@@ -133,6 +163,12 @@ internal static unsafe class RawRender
         {
             foreach (var r in group.Renderers)
             {
+                if (r.Mesh == MeshIds.Glow)
+                {
+                    decals.Glows.Add(r.WorldMatrix, new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A), eye);
+                    continue;
+                }
+
                 var label = surfaces || SurfaceTexture.NameOf(r.Label) is null ? r.Label : string.Empty;
                 var key = (r.Mesh, label);
                 if (!byKey.TryGetValue(key, out var batch))
@@ -147,9 +183,17 @@ internal static unsafe class RawRender
                 var world = r.WorldMatrix;
                 var tint = new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
                 batch.Add(world, tint, eye);
-                if (batch.Mesh.ShadowRadius > 0f)
+                if (batch.Mesh.ReceivesShadows)
                 {
-                    decals.AddShadow(world, batch.Mesh.ShadowRadius, eye);
+                    shadows.SetBed(world);
+                }
+                else if (batch.Mesh.ShadowRadius > 0f)
+                {
+                    shadows.AddSpot(world, batch.Mesh.ShadowRadius);
+                }
+                else if (batch.Mesh.CastsBlockShadow)
+                {
+                    shadows.AddBlock(world);
                 }
             }
         }

@@ -12,14 +12,14 @@ namespace Shovebed.Bench;
 /// <summary>
 /// What a player feels as the table fills: whole frames (tick, draw, present) in the real window
 /// at 540 × 960 with vsync off, 300 and then 600 coins on the bench table with the slot machine
-/// spinning at the back of the cabinet, against a raw raylib loop that draws the same meshes at
-/// the same poses with the same shaders (see <see cref="RawRender"/>). The raw loop draws no UI,
-/// so at 600 coins the engine also runs without the machine: that run against the raw loop is the
-/// engine's own overhead (`ratio_same_scene`). The machine is shared, so every case runs in each of
-/// several rounds and the figures are medians over the rounds. At 600 coins the raw loop also runs
-/// without each addition of the look (edge pass, contact shadows, surface textures) and with 4×
-/// multisampling instead of the edge pass, and the engine once without its edge pass: the
-/// differences are what each costs. RENDER_ROUNDS sets the rounds (3).
+/// spinning at the back of the cabinet, against a raw raylib loop that draws the same picture:
+/// the same meshes at the same poses with the same shaders, and the same machine (see
+/// <see cref="RawRender"/>). The machine is shared, so every case runs in each of several rounds
+/// and the figures are medians over the rounds. At 600 coins the engine also runs without the
+/// machine and without its edge pass, and the raw loop without each addition of the look (edge
+/// pass, contact shadows, surface textures, the machine) and with 4× multisampling instead of
+/// the edge pass: the differences are what each costs. RENDER_ROUNDS sets the rounds (3); RENDER_QUICK=1 runs only
+/// the 600-coin engine and raw cases, for A/B pairs of builds run back to back.
 /// </summary>
 internal static class RenderBench
 {
@@ -36,6 +36,7 @@ internal static class RenderBench
         new("raw_no_edges", EdgeMode.None),
         new("raw_no_shadows", EdgeMode.Fxaa, Shadows: false),
         new("raw_no_surfaces", EdgeMode.Fxaa, Surfaces: false),
+        new("raw_no_slot", EdgeMode.Fxaa, Slot: false),
         new("raw_msaa4x", EdgeMode.Msaa4x),
     ];
 
@@ -48,6 +49,7 @@ internal static class RenderBench
         }
 
         Log.AddSink(new ConsoleLogSink());
+        var quick = Environment.GetEnvironmentVariable("RENDER_QUICK") == "1";
         var rounds = int.TryParse(Environment.GetEnvironmentVariable("RENDER_ROUNDS"), CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 3;
         var results = new Dictionary<string, List<(double Median, double P95)>>();
         void Note(string key, List<double> times)
@@ -66,19 +68,21 @@ internal static class RenderBench
         for (var round = 0; round < rounds; round++)
         {
             var lastRound = round == rounds - 1;
-            foreach (var items in new[] { 300, 600 })
+            foreach (var items in quick ? [600] : new[] { 300, 600 })
             {
                 // A runtime is spent once its window closes (it quits): each engine run builds its own
                 // table, the same coins at the same poses, which the raw loops read too.
                 var scene = Table(items, slot: false);
-                if (scene is null || Engine(Table(items), items, antiAliasing: true, lastRound ? screenshotFolder : null) is not { } engine)
+                var machine = Machine();
+                if (scene is null || machine is null || Engine(Table(items), items, antiAliasing: true, lastRound ? screenshotFolder : null) is not { } engine)
                 {
                     return 1;
                 }
 
                 Note($"engine{items}", engine);
-                Note($"raw{items}", RawRender.Run(scene, s_full, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
-                if (items == 600)
+                var rawShot = lastRound && screenshotFolder is not null ? Path.Combine(screenshotFolder, $"raw-{items}.png") : null;
+                Note($"raw{items}", RawRender.Run(scene, machine, s_full, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot, rawShot));
+                if (items == 600 && !quick)
                 {
                     if (Engine(Table(items), items, antiAliasing: false, null) is not { } plain)
                     {
@@ -107,14 +111,14 @@ internal static class RenderBench
                     {
                         foreach (var variant in s_variants)
                         {
-                            Note(variant.Name, RawRender.Run(scene, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
+                            Note(variant.Name, RawRender.Run(scene, machine, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
                         }
                     }
                     else
                     {
                         foreach (var variant in s_variants[..^1])
                         {
-                            Note(variant.Name, RawRender.Run(scene, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
+                            Note(variant.Name, RawRender.Run(scene, machine, variant, Width, Height, WarmUpFrames, MeasuredFrames, ContentRoot));
                         }
                     }
                 }
@@ -123,6 +127,13 @@ internal static class RenderBench
 
         double Median(string key) => results[key].Select(x => x.Median).Order().ElementAt(results[key].Count / 2);
         double P95(string key) => results[key].Select(x => x.P95).Order().ElementAt(results[key].Count / 2);
+        if (quick)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render items=600 size={Width}x{Height} median_ms={Median("engine600"):F2} p95_ms={P95("engine600"):F2} raw_median_ms={Median("raw600"):F2} ratio={Median("engine600") / Median("raw600"):F3}"));
+            return 0;
+        }
+
         foreach (var items in new[] { 300, 600 })
         {
             var engine = Median($"engine{items}");
@@ -132,7 +143,7 @@ internal static class RenderBench
             if (items == 600)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"render items=600 without_slot_median_ms={Median("engine_no_slot"):F2} ratio_same_scene={Median("engine_no_slot") / raw:F3}"));
+                    $"render items=600 without_slot_median_ms={Median("engine_no_slot"):F2} raw_without_slot_median_ms={Median("raw_no_slot"):F2}"));
             }
         }
 
@@ -200,6 +211,14 @@ internal static class RenderBench
         }
 
         return runtime;
+    }
+
+    // The slot machine alone on its canvas, for the raw loop to tick and draw over its table.
+    private static EngineRuntime? Machine()
+    {
+        var content = ContentStore.FindDefault() ?? ContentStore.ForApplication();
+        var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
+        return BenchSlot.Build(runtime) is null ? null : runtime;
     }
 
     private static string ContentRoot => (ContentStore.FindDefault() ?? ContentStore.ForApplication()).RootFolder;

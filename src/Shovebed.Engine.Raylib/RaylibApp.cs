@@ -41,7 +41,7 @@ public static class RaylibApp
         // Decoding the first UI textures and cutting the loading view's font sizes needs no GL: a
         // worker does it while the window opens, and the window thread only uploads them.
         var expectedWidth = Letterbox.Fit(options.Width, options.Height).Width;
-        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, FontSizes.LoadingView(expectedWidth));
+        var preparing = PreparedUi.Start(options.ContentRoot, options.PreloadUiTextures, () => FontSizes.LoadingView(expectedWidth));
         GameWindow window;
         try
         {
@@ -110,8 +110,8 @@ public static class RaylibApp
             frame++;
             runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
-            runtime.FrameProbe?.Enter(FramePhase.Idle);
             mainScreenFonts.UploadWhenReady(renderer);
+            runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {
                 options.OnFirstFrame?.Invoke();

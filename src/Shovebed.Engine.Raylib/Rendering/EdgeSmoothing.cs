@@ -59,12 +59,13 @@ internal sealed class EdgeSmoothing : IDisposable
         RL.SetShaderValue(_shader, _texel, new Vector2(1f / t.Width, 1f / t.Height), ShaderUniformDataType.Vec2);
         Rlgl.DisableDepthTest();
         RL.BeginShaderMode(_shader);
-        // The copy replaces the view's pixels (alpha included): one times source, zero times
-        // destination, added (GL_ONE, GL_ZERO, GL_FUNC_ADD).
-        Rlgl.SetBlendFactors(1, 0, 0x8006);
-        RL.BeginBlendMode(BlendMode.Custom);
+        // The copy replaces the view's pixels, alpha included: with blending off the rasteriser
+        // never reads the view back (about 0.3 ms of a software frame).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
-        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndShaderMode();
     }
 
@@ -80,7 +81,9 @@ internal sealed class EdgeSmoothing : IDisposable
     }
 
     // FXAA after Lottes' simple form: four diagonal neighbours find the edge's direction, two or
-    // four taps along it blend; flat areas leave early with the centre texel.
+    // four taps along it blend; flat areas keep the centre texel. The centre and its neighbours
+    // sit exactly on texels, so they are fetched unfiltered: a software rasteriser pays for every
+    // filtered tap in full, and it runs both sides of a branch, so the early exit only helps GPUs.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -94,11 +97,12 @@ internal sealed class EdgeSmoothing : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
-            float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, toLuma);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, toLuma);
-            float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, toLuma);
+            ivec2 p = ivec2(uv / texel);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = dot(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb, toLuma);
+            float lNE = dot(texelFetch(texture0, p + ivec2(1, -1), 0).rgb, toLuma);
+            float lSW = dot(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb, toLuma);
+            float lSE = dot(texelFetch(texture0, p + ivec2(1, 1), 0).rgb, toLuma);
             float lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));

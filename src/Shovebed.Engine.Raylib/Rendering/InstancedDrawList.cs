@@ -6,8 +6,8 @@ namespace Shovebed.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Gathers a frame's mesh instances by (mesh, label) and draws each group with one instanced
-/// call through the lighting shader: opaque pieces, then the opaque cabinet they lie on, then the
-/// fading groups with depth writes off.
+/// call through the lighting shader: opaque pieces, then the opaque cabinet they lie on (the bed
+/// with the frame's contact shadows multiplied in), then the fading groups with depth writes off.
 /// </summary>
 internal sealed unsafe class InstancedDrawList : IDisposable
 {
@@ -16,9 +16,12 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     private readonly LabelTextures _labels;
     private readonly LitShader _shader;
     private readonly DecalPass _decals = new();
+    private readonly ShadowMask _shadows = new();
     private readonly Dictionary<(string Mesh, string Label), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _order = [];
     private Material _material;
+    private Material _bedMaterial;
+    private bool _hasShadowPicture;
 
     public InstancedDrawList(MeshLibrary meshes, LabelTextures labels, LitShader shader)
     {
@@ -28,6 +31,9 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         _material = RL.LoadMaterialDefault();
         _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+        _bedMaterial = RL.LoadMaterialDefault();
+        _bedMaterial.Shader = shader.BedShader;
+        _bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
     }
 
     public int LastDrawCalls { get; private set; }
@@ -48,6 +54,8 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
 
         _decals.Clear();
+        _shadows.Clear();
+        _hasShadowPicture = false;
     }
 
     public void Add(string meshId, string? label, in Matrix4x4 world, Vector4 tint)
@@ -69,10 +77,28 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
 
         batch.Add(world, tint, Eye);
-        if (ContactShadows && batch.Mesh.ShadowRadius > 0f && tint.W > 0.5f)
+        var entry = batch.Mesh;
+        if (entry.ReceivesShadows)
         {
-            _decals.AddShadow(world, batch.Mesh.ShadowRadius, Eye);
+            _shadows.SetBed(world);
         }
+        else if (ContactShadows && tint.W > 0.5f)
+        {
+            if (entry.ShadowRadius > 0f)
+            {
+                _shadows.AddSpot(world, entry.ShadowRadius);
+            }
+            else if (entry.CastsBlockShadow)
+            {
+                _shadows.AddBlock(world);
+            }
+        }
+    }
+
+    /// <summary>Paints and uploads the frame's shadow picture: after the instances are added, before <see cref="Draw"/>.</summary>
+    public void PaintShadows()
+    {
+        _hasShadowPicture = ContactShadows && _shadows.Count > 0 && _shadows.Render();
     }
 
     /// <summary>Draws everything gathered; the caller has set the camera matrices and the light.</summary>
@@ -93,7 +119,6 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        LastDrawCalls += _decals.DrawShadows();
         foreach (var batch in _order)
         {
             if (batch.Count > 0 && batch.Translucent)
@@ -110,22 +135,32 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     public void Dispose()
     {
         _decals.Dispose();
-        // The shader and textures belong to their own owners; only the maps array is ours.
+        _shadows.Dispose();
+        // The shaders and textures belong to their own owners; only the maps arrays are ours.
         _material.Shader = default;
         RL.MemFree(_material.Maps);
         _material.Maps = null;
+        _bedMaterial.Shader = default;
+        RL.MemFree(_bedMaterial.Maps);
+        _bedMaterial.Maps = null;
     }
 
     private void DrawBatch(InstanceBatch batch)
     {
         batch.SortFrontToBack();
-        _shader.SetMetallic(batch.Mesh.Metallic);
-        _shader.SetRim(batch.Mesh.Rim);
-        _shader.SetWorldUv(batch.TilesPerMetre);
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+        var bed = _hasShadowPicture && batch.Mesh.ReceivesShadows;
+        _shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
+        if (bed)
+        {
+            _shader.SetShadowRect(_shadows.Bed!.Value.ShaderRect);
+            _bedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
+        }
+
+        ref var material = ref bed ? ref _bedMaterial : ref _material;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
-            RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms, batch.Count);
+            RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
         }
 
         LastDrawCalls++;

@@ -1,91 +1,183 @@
 using System.Numerics;
 using Raylib_cs;
+using Shovebed.Engine.Rendering;
+using EngineColor = Shovebed.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Rendering;
 
-/// <summary>The loaded instanced lighting shader and the uniforms the renderer sets on it.</summary>
+/// <summary>
+/// The loaded instanced lighting shader and the uniforms the renderer sets on it, in two builds:
+/// one for everything, and one for the bed, which also multiplies in the frame's shadow picture.
+/// A software rasteriser runs both sides of every branch, so the bed's extra texture read is a
+/// build of its own rather than a switch every pixel of every piece would pay for.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _metallic;
-    private readonly int _rimSlope;
-    private readonly int _rimReach;
-    private readonly int _worldUv;
-    private float _lastWorldUv = float.NaN;
-    private float _lastMetallic = float.NaN;
-    private RimShading? _lastRim;
+    private readonly Program _plain = new(shadowMask: false);
+    private readonly Program _bed = new(shadowMask: true);
 
-    public LitShader()
+    /// <summary>The build for everything but the bed.</summary>
+    public Shader Shader => _plain.Shader;
+
+    /// <summary>The bed's build; its shadow picture is bound as the material's second map.</summary>
+    public Shader BedShader => _bed.Shader;
+
+    /// <summary>
+    /// The scene's lights: the first is the key light and brings the ambient light, a second one
+    /// fills (diffuse only); further ones are not drawn.
+    /// </summary>
+    public void SetSceneLights(IReadOnlyList<DirectionalLight> lights)
     {
-        Shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!RL.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        if (lights.Count == 0)
         {
-            throw new InvalidOperationException("The lighting shader did not compile; see raylib's log above.");
+            // No light in the scene: a soft light from above and behind the player so it still reads.
+            SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
+        }
+        else
+        {
+            var key = lights[0];
+            SetLight(key.Direction, Rgb(key.Color) * Math.Max(0f, key.Intensity), Rgb(key.Ambient));
         }
 
-        // DrawMeshInstanced feeds per-instance matrices through the model-matrix attribute slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
-        _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
-        _metallic = RL.GetShaderLocation(Shader, "metallic");
-        _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
-        _rimReach = RL.GetShaderLocation(Shader, "rimReach");
-        _worldUv = RL.GetShaderLocation(Shader, "worldUv");
+        if (lights.Count > 1)
+        {
+            SetFill(lights[1].Direction, Rgb(lights[1].Color) * Math.Max(0f, lights[1].Intensity));
+        }
+        else
+        {
+            SetFill(-Vector3.UnitY, Vector3.Zero);
+        }
     }
 
-    public Shader Shader { get; }
-
+    /// <summary>The key light (direction it travels, colour times intensity) and the ambient light.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        RL.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        var d = Direction(direction);
+        _plain.SetLight(d, color, ambient);
+        _bed.SetLight(d, color, ambient);
+    }
+
+    /// <summary>The fill light, diffuse only; a black colour for none.</summary>
+    public void SetFill(Vector3 direction, Vector3 color)
+    {
+        var d = Direction(direction);
+        _plain.SetFill(d, color);
+        _bed.SetFill(d, color);
     }
 
     public void SetViewPosition(Vector3 position)
     {
-        RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
+        _plain.SetViewPosition(position);
+        _bed.SetViewPosition(position);
     }
 
-    public void SetMetallic(float metallic)
-    {
-        if (metallic != _lastMetallic)
-        {
-            RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
-            _lastMetallic = metallic;
-        }
-    }
+    /// <summary>Where the bed's shadow picture lies (see <see cref="BedRect.ShaderRect"/>).</summary>
+    public void SetShadowRect(Vector4 rect) => _bed.SetShadowRect(rect);
 
-    /// <summary>Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</summary>
-    public void SetWorldUv(float tilesPerMetre)
+    /// <summary>Sets a batch's material uniforms on the build that draws it.</summary>
+    /// <param name="tilesPerMetre">Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</param>
+    public void Prepare(MeshEntry mesh, float tilesPerMetre, bool bed)
     {
-        if (tilesPerMetre != _lastWorldUv)
-        {
-            RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
-            _lastWorldUv = tilesPerMetre;
-        }
-    }
-
-    public void SetRim(RimShading rim)
-    {
-        if (rim != _lastRim)
-        {
-            RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
-            RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
-            _lastRim = rim;
-        }
+        var program = bed ? _bed : _plain;
+        program.SetMetallic(mesh.Metallic);
+        program.SetRim(mesh.Rim);
+        program.SetWorldUv(tilesPerMetre);
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(Shader);
+        _plain.Dispose();
+        _bed.Dispose();
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Vector3 Direction(Vector3 d) => d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
+
+    private sealed class Program : IDisposable
+    {
+        private readonly int _lightDirection;
+        private readonly int _lightColor;
+        private readonly int _ambientColor;
+        private readonly int _fillDirection;
+        private readonly int _fillColor;
+        private readonly int _viewPosition;
+        private readonly int _metallic;
+        private readonly int _rimSlope;
+        private readonly int _rimReach;
+        private readonly int _worldUv;
+        private readonly int _shadowRect;
+        private float _lastWorldUv = float.NaN;
+        private float _lastMetallic = float.NaN;
+        private RimShading? _lastRim;
+
+        public Program(bool shadowMask)
+        {
+            Shader = LitShaderSource.LoadInstanced(LitShaderSource.FragmentFor(shadowMask), "lighting");
+            Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
+            // The material's second map (raylib's metalness slot) carries the shadow picture.
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowMask ? RL.GetShaderLocation(Shader, "shadowMask") : -1;
+            _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+            _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+            _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+            _fillDirection = RL.GetShaderLocation(Shader, "fillDirection");
+            _fillColor = RL.GetShaderLocation(Shader, "fillColor");
+            _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
+            _metallic = RL.GetShaderLocation(Shader, "metallic");
+            _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
+            _rimReach = RL.GetShaderLocation(Shader, "rimReach");
+            _worldUv = RL.GetShaderLocation(Shader, "worldUv");
+            _shadowRect = shadowMask ? RL.GetShaderLocation(Shader, "shadowRect") : -1;
+        }
+
+        public Shader Shader { get; }
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+        {
+            RL.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetFill(Vector3 direction, Vector3 color)
+        {
+            RL.SetShaderValue(Shader, _fillDirection, direction, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fillColor, color, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetViewPosition(Vector3 position) => RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
+
+        public void SetShadowRect(Vector4 rect) => RL.SetShaderValue(Shader, _shadowRect, rect, ShaderUniformDataType.Vec4);
+
+        public void SetMetallic(float metallic)
+        {
+            if (metallic != _lastMetallic)
+            {
+                RL.SetShaderValue(Shader, _metallic, metallic, ShaderUniformDataType.Float);
+                _lastMetallic = metallic;
+            }
+        }
+
+        public void SetWorldUv(float tilesPerMetre)
+        {
+            if (tilesPerMetre != _lastWorldUv)
+            {
+                RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
+                _lastWorldUv = tilesPerMetre;
+            }
+        }
+
+        public void SetRim(RimShading rim)
+        {
+            if (rim != _lastRim)
+            {
+                RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
+                RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);
+                _lastRim = rim;
+            }
+        }
+
+        public void Dispose() => RL.UnloadShader(Shader);
     }
 }

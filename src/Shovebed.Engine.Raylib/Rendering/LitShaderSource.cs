@@ -5,8 +5,25 @@ namespace Shovebed.Engine.Raylib.Rendering;
 /// transform (unused by an affine transform), so one draw covers a whole group whatever the
 /// colours of its members; the vertex shader takes it out and restores the row.
 /// </summary>
-internal static class LitShaderSource
+internal static unsafe class LitShaderSource
 {
+    /// <summary>
+    /// Compiles <paramref name="fragment"/> over the instanced vertex shader; throws when it does
+    /// not compile (<paramref name="what"/> names it), as a silent fallback would draw nothing.
+    /// </summary>
+    public static Raylib_cs.Shader LoadInstanced(string fragment, string what)
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, fragment);
+        if (!Raylib_cs.Raylib.IsShaderValid(shader) || shader.Id == Raylib_cs.Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"The {what} shader did not compile; see raylib's log above.");
+        }
+
+        // DrawMeshInstanced feeds per-instance matrices through the model-matrix attribute slot.
+        shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -44,7 +61,11 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The fragment shader; the bed's variant also multiplies in the frame's shadow picture.</summary>
+    public static string FragmentFor(bool shadowMask) =>
+        shadowMask ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOW_MASK\n", StringComparison.Ordinal) : Fragment;
+
+    private const string Fragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -56,11 +77,17 @@ internal static class LitShaderSource
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         uniform vec3 viewPosition;
         uniform float metallic;
         uniform float rimSlope;
         uniform float rimReach;
         uniform float worldUv;
+        #ifdef SHADOW_MASK
+        uniform sampler2D shadowMask;
+        uniform vec4 shadowRect;
+        #endif
 
         out vec4 finalColor;
 
@@ -118,7 +145,10 @@ internal static class LitShaderSource
             // Dielectrics: lambert with a faint sheen. Metals keep little diffuse light (or a lit
             // face clips to one flat colour) and live by the highlight, tinted by their own
             // colour, plus a warm fake surround standing in for reflections.
-            vec3 diffuse = base * (ambientColor + lightColor * ndl) * mix(1.0, 0.5, metallic);
+            // A second, cooler light from behind the heap only fills: lambert without a highlight,
+            // so the warm key keeps the sparkle and the far sides of the pieces do not go flat.
+            float ndf = max(dot(n, -fillDirection), 0.0);
+            vec3 diffuse = base * (ambientColor + lightColor * ndl + fillColor * ndf) * mix(1.0, 0.5, metallic);
             vec3 h = normalize(l + v);
             float shine = mix(24.0, 28.0, metallic);
             float spec = pow(max(dot(n, h), 0.0), shine) * mix(0.12, 0.6, metallic);
@@ -132,6 +162,11 @@ internal static class LitShaderSource
                 + base * surround * (0.3 + 0.3 * ndl) * metallic
                 + specColor * spec
                 + base * rim * (0.12 + 0.25 * metallic);
+        #ifdef SHADOW_MASK
+            // The pieces' contact shadows, gathered from above into one picture of the bed: only
+            // the bed pixels the depth test let through pay for them.
+            color *= texture(shadowMask, (fragPosition.xz - shadowRect.xy) * shadowRect.zw).r;
+        #endif
             finalColor = vec4(color, fragColor.a * texel.a * colDiffuse.a);
         }
         """;

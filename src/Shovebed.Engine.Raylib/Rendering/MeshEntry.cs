@@ -11,4 +11,10 @@ internal sealed record MeshEntry(string Id, Mesh Mesh, LabelStyle Style, float M
 {
     /// <summary>Radius of the contact shadow a piece casts on the bed; 0 for none (the cabinet's own parts).</summary>
     public float ShadowRadius { get; init; }
+
+    /// <summary>A block standing on the bed (the pusher plate): it casts a shadow of its own footprint.</summary>
+    public bool CastsBlockShadow { get; init; }
+
+    /// <summary>The bed: the contact shadows fall on it.</summary>
+    public bool ReceivesShadows { get; init; }
 }

@@ -22,6 +22,15 @@ internal static class PropMeshFactory
         return b.Upload();
     }
 
+    /// <summary>A unit square in XZ facing up, its texture spanning it: soft spots laid on the bed.</summary>
+    public static Mesh FloorQuad()
+    {
+        var b = new MeshBuilder();
+        b.Quad(new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), Vector3.UnitY,
+            new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+        return b.Upload();
+    }
+
     /// <summary>A cube of side 1 with its top edges chamfered, for the pusher plate.</summary>
     public static Mesh BevelledBox(float bevel)
     {

@@ -25,6 +25,7 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly EdgeSmoothing? _smoothing;
     private SceneResources? _scene;
     private bool _warnedNoCamera;
+    private IReadOnlyList<Shovebed.Engine.Rendering.DirectionalLight> _lights = [];
 
     internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
     {
@@ -68,12 +69,18 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _scene?.Labels.GenerateDeferredMipmaps();
+        var camera = Gather(runtime);
+        if (camera is not null)
+        {
+            Scene.DrawList.PaintShadows();
+        }
+
         if (_smoothing is not null && SmoothEdges)
         {
             _smoothing.BeginScene(_viewSize());
             try
             {
-                RenderScene(runtime);
+                RenderScene(camera);
             }
             finally
             {
@@ -85,15 +92,15 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
         else
         {
-            RenderScene(runtime);
+            RenderScene(camera);
         }
 
         DrawUi(runtime);
     }
 
-    private void RenderScene(EngineRuntime runtime)
+    // Fills the draw list from the render queue; answers the camera, or null when there is none.
+    private EngineCamera? Gather(EngineRuntime runtime)
     {
-        RL.ClearBackground(s_background);
         var queue = runtime.RenderQueue;
         var camera = EngineCamera.MainOf(runtime);
         if (camera is null)
@@ -104,18 +111,14 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 _warnedNoCamera = true;
             }
 
-            return;
+            return null;
         }
 
         _warnedNoCamera = false;
-        var scene = Scene;
-        var size = _viewSize();
-        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
-        var eye = camera.Transform.Position;
-
-        var drawList = scene.DrawList;
+        _lights = queue.Lights;
+        var drawList = Scene.DrawList;
         drawList.Clear();
-        drawList.Eye = eye;
+        drawList.Eye = camera.Transform.Position;
         var groups = queue.Groups;
         for (var g = 0; g < groups.Count; g++)
         {
@@ -127,12 +130,26 @@ public sealed class Renderer3D : IRenderer, IDisposable
             }
         }
 
+        return camera;
+    }
+
+    private void RenderScene(EngineCamera? camera)
+    {
+        RL.ClearBackground(s_background);
+        if (camera is null)
+        {
+            return;
+        }
+
+        var scene = Scene;
+        var size = _viewSize();
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         ScenePass.Begin(camera.ViewMatrix, camera.ProjectionMatrix(aspect) * ScenePass.DepthToGl);
         try
         {
-            SetLight(queue.MainLight);
-            scene.Shader.SetViewPosition(eye);
-            drawList.Draw();
+            scene.Shader.SetSceneLights(_lights);
+            scene.Shader.SetViewPosition(camera.Transform.Position);
+            scene.DrawList.Draw();
         }
         finally
         {
@@ -152,22 +169,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
         _ui.Dispose();
         _smoothing?.Dispose();
         _scene?.Dispose();
-    }
-
-    private void SetLight(Shovebed.Engine.Rendering.DirectionalLight? light)
-    {
-        var shader = Scene.Shader;
-        if (light is null)
-        {
-            // No light in the scene: a soft light from above and behind the player so it still reads.
-            shader.SetLight(new Vector3(0.35f, -1f, 0.2f), new Vector3(0.85f), new Vector3(0.35f, 0.32f, 0.3f));
-            return;
-        }
-
-        var c = light.Color;
-        var intensity = Math.Max(0f, light.Intensity);
-        var a = light.Ambient;
-        shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * intensity, new Vector3(a.R, a.G, a.B));
     }
 
     // The canvases sit over the table, in the same render target, so the letterbox scales both alike.

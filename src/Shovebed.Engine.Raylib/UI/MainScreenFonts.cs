@@ -15,7 +15,7 @@ internal sealed class MainScreenFonts : IDisposable
     /// <summary>Starts cutting for a view <paramref name="viewWidth"/> pixels wide; once only.</summary>
     public void Start(string contentRoot, float viewWidth)
     {
-        _cutting ??= PreparedUi.Start(contentRoot, [], FontSizes.AfterLoadingView(viewWidth));
+        _cutting ??= PreparedUi.Start(contentRoot, [], () => FontSizes.AfterLoadingView(viewWidth));
     }
 
     /// <summary>Uploads the sizes if the worker is done with them; call on the window thread, once a frame.</summary>

@@ -34,13 +34,16 @@ internal sealed unsafe class PreparedUi : IDisposable
     /// <summary>Rasterised sizes of <see cref="Font"/>, by pixel size.</summary>
     public IReadOnlyDictionary<int, PreparedFont> Fonts => _fonts;
 
-    /// <summary>Decodes on a worker; the task never faults (a failure leaves its part out).</summary>
-    public static Task<PreparedUi> Start(string contentRoot, IReadOnlyList<string> texturePaths, IReadOnlyList<int> fontSizes)
+    /// <summary>
+    /// Decodes on a worker, which also picks the sizes (<paramref name="fontSizes"/>), so the
+    /// caller spends nothing on them; the task never faults (a failure leaves its part out).
+    /// </summary>
+    public static Task<PreparedUi> Start(string contentRoot, IReadOnlyList<string> texturePaths, Func<IReadOnlyList<int>> fontSizes)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         ArgumentNullException.ThrowIfNull(texturePaths);
         ArgumentNullException.ThrowIfNull(fontSizes);
-        return Task.Run(() => Prepare(contentRoot, texturePaths, fontSizes));
+        return Task.Run(() => Prepare(contentRoot, texturePaths, fontSizes()));
     }
 
     /// <summary>Decodes on the calling thread.</summary>

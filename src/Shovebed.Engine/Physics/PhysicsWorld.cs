@@ -11,10 +11,9 @@ namespace Shovebed.Engine.Physics;
 /// The one physics world of a runtime, over Jitter2. It runs as a fixed-step system after the
 /// physics-step tweens: it syncs the scene into the bodies, steps Jitter, writes the poses back
 /// and then, on the main thread, calls the contact and trigger handlers of the components.
-/// Defaults are tuned for thin stacked coins: 2 substeps of 4 solver and 2 relaxation
-/// iterations, CCD on bodies faster than <see cref="CcdSpeedThreshold"/>, the regular
-/// (multithreaded) solver in play and the deterministic one when <see cref="Deterministic"/> is
-/// set (tests).
+/// Defaults are tuned for thin stacked coins: 2 substeps, CCD on bodies faster than
+/// <see cref="CcdSpeedThreshold"/>, the regular (multithreaded) solver in play and the
+/// deterministic one when <see cref="Deterministic"/> is set (tests).
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -49,10 +48,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world = new World
         {
             SubstepCount = 2,
-            // Jitter's default is (6, 4). With 4 and 2 a busy heap's coins sink no deeper into
-            // each other (a median of about 4 mm either way, 12-13 mm at the 99th percentile)
-            // and its step costs about a sixth less; with 3 they sink a fifth deeper.
-            SolverIterations = (4, 2),
+            // Jitter's default. Fewer were cheaper and sank the coins no deeper into each other,
+            // but with (4, 2) the physics bench's cabinet lost about 40-80 more of its 600 coins
+            // over the edges in every round and never settled: the table would pay out faster.
+            SolverIterations = (6, 4),
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };

@@ -8,7 +8,9 @@ namespace Shovebed.Engine.Storage;
 /// one worker writes the queue in order, the newest value per key. A write that fails (a file
 /// locked by another program, a full disk) stays queued and is retried with a growing pause, so
 /// the game's frames never wait for the disk and memory and disk end up agreeing. Reads see the
-/// queued values first. Disposing waits a few seconds for what is still queued.
+/// queued values first. Disposing waits a few seconds for what is still queued. The worker starts
+/// with the first write, not in the constructor: starting a thread waits until it runs, and the
+/// launcher makes the store on the thread that then opens the window.
 /// </summary>
 public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
 {
@@ -18,7 +20,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
     private readonly Lock _gate = new();
     private readonly AutoResetEvent _wake = new(false);
     private readonly ManualResetEventSlim _idle = new(true);
-    private readonly Thread _worker;
+    private Thread? _worker;
     private readonly int _drainMs;
     private Dictionary<string, string?> _queued = new(StringComparer.Ordinal);
     private Dictionary<string, string?>? _writing;
@@ -34,8 +36,6 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
         ArgumentNullException.ThrowIfNull(inner);
         _inner = inner;
         _drainMs = drainMs;
-        _worker = new Thread(WriteLoop) { IsBackground = true, Name = "store writer" };
-        _worker.Start();
     }
 
     public StoreHealth Health =>
@@ -100,6 +100,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
             _queued.Clear();
             _clearQueued = true;
             _idle.Reset();
+            StartWorker();
         }
 
         _wake.Set();
@@ -119,6 +120,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
 
     public void Dispose()
     {
+        Thread? worker;
         lock (_gate)
         {
             if (_disposed)
@@ -128,10 +130,11 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
 
             _disposed = true;
             _stopping = true;
+            worker = _worker;
         }
 
         _wake.Set();
-        if (!_worker.Join(_drainMs))
+        if (worker is not null && !worker.Join(_drainMs))
         {
             // Still failing after the grace time: what is left is given up, and said below.
             lock (_gate)
@@ -140,7 +143,7 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
             }
 
             _wake.Set();
-            _worker.Join();
+            worker.Join();
         }
         var lost = Pending;
         if (lost > 0)
@@ -160,9 +163,20 @@ public sealed class WriteBehindStore : IKeyValueStore, IStoreHealth
             ObjectDisposedException.ThrowIf(_disposed, this);
             _queued[key] = value;
             _idle.Reset();
+            StartWorker();
         }
 
         _wake.Set();
+    }
+
+    // Under the gate: the worker takes the gate first thing, so it starts on the queue as it stands.
+    private void StartWorker()
+    {
+        if (_worker is null)
+        {
+            _worker = new Thread(WriteLoop) { IsBackground = true, Name = "store writer" };
+            _worker.Start();
+        }
     }
 
     private void WriteLoop()

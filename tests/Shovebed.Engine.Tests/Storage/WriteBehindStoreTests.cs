@@ -94,6 +94,22 @@ public sealed class WriteBehindStoreTests
     }
 
     [Fact]
+    public void A_store_never_written_to_reads_through_flushes_and_closes_at_once()
+    {
+        // Its writer thread starts with the first write, so this one never had one.
+        var inner = new FlakyStore();
+        inner.Set("kept", "1");
+        var store = new WriteBehindStore(inner, drainMs: 300);
+
+        Assert.True(store.TryGet("kept", out var value));
+        Assert.Equal("1", value);
+        store.Flush();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.Set("late", "2"));
+        Assert.False(inner.Entries.ContainsKey("late"));
+    }
+
+    [Fact]
     public void Disposing_writes_what_is_still_queued_and_says_what_it_could_not()
     {
         var inner = new FlakyStore();

@@ -9,7 +9,7 @@ namespace Shovebed.Bench;
 
 /// <summary>
 /// A still cabinet for the window benches: table, side rails, pusher plate, the camera at about
-/// 50 degrees over the front edge, a warm light, and a heap of labelled coins in loose layers.
+/// 50 degrees over the front edge, the game's two lights, and a heap of labelled coins in loose layers.
 /// </summary>
 internal static class BenchTable
 {

@@ -57,11 +57,7 @@ internal static unsafe class RawRender
             var overlay = look.Slot ? machine : null;
             using var smoothing = edges == EdgeMode.Fxaa ? new EdgeSmoothing() : null;
             var material = RL.LoadMaterialDefault();
-            material.Shader = shader.Shader;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-            var bedMaterial = RL.LoadMaterialDefault();
-            bedMaterial.Shader = shader.BedShader;
-            bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
             var batches = Gather(scene, meshes, labels, decals, shadows, eye, look.Surfaces);
             labels.GenerateDeferredMipmaps();
             var times = new List<double>(frames);
@@ -90,18 +86,17 @@ internal static unsafe class RawRender
                         if (batch.Mesh.Structural == structural)
                         {
                             var bed = shadowed && batch.Mesh.ReceivesShadows;
-                            shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
+                            material.Shader = shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
                             if (bed)
                             {
                                 shader.SetShadowRect(shadows.Bed!.Value.ShaderRect);
-                                bedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
                             }
 
-                            var m = bed ? bedMaterial : material;
-                            m.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+                            material.Maps[(int)MaterialMapIndex.Metalness].Texture = bed ? shadows.Texture : default;
+                            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
                             fixed (Matrix4x4* transforms = batch.Transforms)
                             {
-                                RL.DrawMeshInstanced(batch.Mesh.Mesh, m, transforms, batch.Count);
+                                RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
                             }
                         }
                     }
@@ -144,8 +139,6 @@ internal static unsafe class RawRender
 
             material.Shader = default;
             RL.MemFree(material.Maps);
-            bedMaterial.Shader = default;
-            RL.MemFree(bedMaterial.Maps);
             return times;
         }
         finally

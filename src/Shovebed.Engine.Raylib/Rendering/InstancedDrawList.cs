@@ -20,7 +20,6 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     private readonly Dictionary<(string Mesh, string Label), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _order = [];
     private Material _material;
-    private Material _bedMaterial;
     private bool _hasShadowPicture;
 
     public InstancedDrawList(MeshLibrary meshes, LabelTextures labels, LitShader shader)
@@ -29,11 +28,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         _labels = labels;
         _shader = shader;
         _material = RL.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-        _bedMaterial = RL.LoadMaterialDefault();
-        _bedMaterial.Shader = shader.BedShader;
-        _bedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
     }
 
     public int LastDrawCalls { get; private set; }
@@ -140,27 +135,23 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         _material.Shader = default;
         RL.MemFree(_material.Maps);
         _material.Maps = null;
-        _bedMaterial.Shader = default;
-        RL.MemFree(_bedMaterial.Maps);
-        _bedMaterial.Maps = null;
     }
 
     private void DrawBatch(InstanceBatch batch)
     {
         batch.SortFrontToBack();
         var bed = _hasShadowPicture && batch.Mesh.ReceivesShadows;
-        _shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
+        _material.Shader = _shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
         if (bed)
         {
             _shader.SetShadowRect(_shadows.Bed!.Value.ShaderRect);
-            _bedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
         }
 
-        ref var material = ref bed ? ref _bedMaterial : ref _material;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = bed ? _shadows.Texture : default;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
-            RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+            RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms, batch.Count);
         }
 
         LastDrawCalls++;

@@ -7,21 +7,12 @@ using RL = Raylib_cs.Raylib;
 namespace Shovebed.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The loaded instanced lighting shader and the uniforms the renderer sets on it, in two builds:
-/// one for everything, and one for the bed, which also multiplies in the frame's shadow picture.
-/// A software rasteriser runs both sides of every branch, so the bed's extra texture read is a
-/// build of its own rather than a switch every pixel of every piece would pay for.
+/// The loaded instanced lighting shader in its builds (<see cref="LitBuild"/>) and the uniforms
+/// the renderer sets on them.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Program _plain = new(shadowMask: false);
-    private readonly Program _bed = new(shadowMask: true);
-
-    /// <summary>The build for everything but the bed.</summary>
-    public Shader Shader => _plain.Shader;
-
-    /// <summary>The bed's build; its shadow picture is bound as the material's second map.</summary>
-    public Shader BedShader => _bed.Shader;
+    private readonly Program[] _programs = [new(LitBuild.Piece), new(LitBuild.Surface), new(LitBuild.Bed)];
 
     /// <summary>
     /// The scene's lights: the first is the key light and brings the ambient light, a second one
@@ -54,41 +45,54 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = Direction(direction);
-        _plain.SetLight(d, color, ambient);
-        _bed.SetLight(d, color, ambient);
+        foreach (var program in _programs)
+        {
+            program.SetLight(d, color, ambient);
+        }
     }
 
     /// <summary>The fill light, diffuse only; a black colour for none.</summary>
     public void SetFill(Vector3 direction, Vector3 color)
     {
         var d = Direction(direction);
-        _plain.SetFill(d, color);
-        _bed.SetFill(d, color);
+        foreach (var program in _programs)
+        {
+            program.SetFill(d, color);
+        }
     }
 
     public void SetViewPosition(Vector3 position)
     {
-        _plain.SetViewPosition(position);
-        _bed.SetViewPosition(position);
+        foreach (var program in _programs)
+        {
+            program.SetViewPosition(position);
+        }
     }
 
     /// <summary>Where the bed's shadow picture lies (see <see cref="BedRect.ShaderRect"/>).</summary>
-    public void SetShadowRect(Vector4 rect) => _bed.SetShadowRect(rect);
+    public void SetShadowRect(Vector4 rect) => _programs[(int)LitBuild.Bed].SetShadowRect(rect);
 
-    /// <summary>Sets a batch's material uniforms on the build that draws it.</summary>
+    /// <summary>
+    /// Sets a batch's material uniforms on the build that draws it and answers that build: the bed
+    /// with its shadow picture when <paramref name="shadowedBed"/>, the cabinet's surfaces, or pieces.
+    /// The bed's picture is bound as the material's second map (raylib's metalness slot).
+    /// </summary>
     /// <param name="tilesPerMetre">Texture tiles per metre laid on in world space, or 0 for the mesh's own coordinates.</param>
-    public void Prepare(MeshEntry mesh, float tilesPerMetre, bool bed)
+    public Shader Prepare(MeshEntry mesh, float tilesPerMetre, bool shadowedBed)
     {
-        var program = bed ? _bed : _plain;
+        var program = _programs[(int)(shadowedBed ? LitBuild.Bed : mesh.Structural ? LitBuild.Surface : LitBuild.Piece)];
         program.SetMetallic(mesh.Metallic);
         program.SetRim(mesh.Rim);
         program.SetWorldUv(tilesPerMetre);
+        return program.Shader;
     }
 
     public void Dispose()
     {
-        _plain.Dispose();
-        _bed.Dispose();
+        foreach (var program in _programs)
+        {
+            program.Dispose();
+        }
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -112,9 +116,10 @@ internal sealed unsafe class LitShader : IDisposable
         private float _lastMetallic = float.NaN;
         private RimShading? _lastRim;
 
-        public Program(bool shadowMask)
+        public Program(LitBuild build)
         {
-            Shader = LitShaderSource.LoadInstanced(LitShaderSource.FragmentFor(shadowMask), "lighting");
+            var shadowMask = build == LitBuild.Bed;
+            Shader = LitShaderSource.LoadInstanced(LitShaderSource.FragmentFor(build), "lighting");
             Shader.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(Shader, "viewPosition");
             // The material's second map (raylib's metalness slot) carries the shadow picture.
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowMask ? RL.GetShaderLocation(Shader, "shadowMask") : -1;
@@ -125,9 +130,11 @@ internal sealed unsafe class LitShader : IDisposable
             _fillColor = RL.GetShaderLocation(Shader, "fillColor");
             _viewPosition = Shader.Locs[(int)ShaderLocationIndex.VectorView];
             _metallic = RL.GetShaderLocation(Shader, "metallic");
-            _rimSlope = RL.GetShaderLocation(Shader, "rimSlope");
-            _rimReach = RL.GetShaderLocation(Shader, "rimReach");
-            _worldUv = RL.GetShaderLocation(Shader, "worldUv");
+            // A build without the rim or the world-space texture has no such uniforms; raylib
+            // would warn about each one it looks for in vain.
+            _rimSlope = build == LitBuild.Piece ? RL.GetShaderLocation(Shader, "rimSlope") : -1;
+            _rimReach = build == LitBuild.Piece ? RL.GetShaderLocation(Shader, "rimReach") : -1;
+            _worldUv = build != LitBuild.Piece ? RL.GetShaderLocation(Shader, "worldUv") : -1;
             _shadowRect = shadowMask ? RL.GetShaderLocation(Shader, "shadowRect") : -1;
         }
 
@@ -161,7 +168,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetWorldUv(float tilesPerMetre)
         {
-            if (tilesPerMetre != _lastWorldUv)
+            if (_worldUv >= 0 && tilesPerMetre != _lastWorldUv)
             {
                 RL.SetShaderValue(Shader, _worldUv, tilesPerMetre, ShaderUniformDataType.Float);
                 _lastWorldUv = tilesPerMetre;
@@ -170,7 +177,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetRim(RimShading rim)
         {
-            if (rim != _lastRim)
+            if (_rimSlope >= 0 && rim != _lastRim)
             {
                 RL.SetShaderValue(Shader, _rimSlope, rim.Slope, ShaderUniformDataType.Float);
                 RL.SetShaderValue(Shader, _rimReach, rim.ReachSquared, ShaderUniformDataType.Float);

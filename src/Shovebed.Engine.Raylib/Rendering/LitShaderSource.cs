@@ -61,9 +61,16 @@ internal static unsafe class LitShaderSource
         }
         """;
 
-    /// <summary>The fragment shader; the bed's variant also multiplies in the frame's shadow picture.</summary>
-    public static string FragmentFor(bool shadowMask) =>
-        shadowMask ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOW_MASK\n", StringComparison.Ordinal) : Fragment;
+    /// <summary>
+    /// The fragment shader in one of its builds: pieces get the coin's rim, cabinet surfaces their
+    /// world-space texture, the bed that and the frame's shadow picture.
+    /// </summary>
+    public static string FragmentFor(LitBuild build) => Fragment.Replace("#version 330\n", build switch
+    {
+        LitBuild.Piece => "#version 330\n#define RIM\n",
+        LitBuild.Surface => "#version 330\n#define WORLD_UV\n",
+        _ => "#version 330\n#define WORLD_UV\n#define SHADOW_MASK\n",
+    }, StringComparison.Ordinal);
 
     private const string Fragment = """
         #version 330
@@ -97,11 +104,13 @@ internal static unsafe class LitShaderSource
             // their texture is laid on in world space, on the plane the face looks along, so the
             // grain keeps its scale on every part. Pieces keep their own label coordinates.
             vec2 uv = fragTexCoord;
+        #ifdef WORLD_UV
             if (worldUv > 0.0)
             {
                 vec3 an = abs(fragNormal);
                 uv = (an.y >= an.x && an.y >= an.z ? fragPosition.xz : an.x >= an.z ? fragPosition.zy : fragPosition.xy) * worldUv;
             }
+        #endif
 
             vec4 texel = texture(texture0, uv);
             vec3 base = fragColor.rgb * texel.rgb * colDiffuse.rgb;
@@ -112,6 +121,7 @@ internal static unsafe class LitShaderSource
             // slope would. The label-space radial becomes a world direction through the screen-
             // space derivatives, so no tangent has to ride along with each vertex. rimSlope is a
             // uniform, so the derivatives are taken in uniform control flow, and only for coins.
+        #ifdef RIM
             if (rimSlope > 0.0)
             {
                 vec2 q = fragTexCoord * 2.0 - 1.0;
@@ -136,6 +146,7 @@ internal static unsafe class LitShaderSource
                     }
                 }
             }
+        #endif
 
             // The renderer hands over a normalised direction; back faces are culled, so no flip.
             vec3 l = -lightDirection;

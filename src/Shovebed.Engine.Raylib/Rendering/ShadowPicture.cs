@@ -91,6 +91,12 @@ public sealed class ShadowPicture
 
     private void Paint(in Shadow s, BedRect bed, Vector2 texel)
     {
+        if (s.Round)
+        {
+            PaintSpot(s, bed, texel);
+            return;
+        }
+
         // The texels whose centres the shadow's quad can reach.
         var reach = new Vector2(MathF.Abs(s.U.X) + MathF.Abs(s.V.X), MathF.Abs(s.U.Y) + MathF.Abs(s.V.Y)) / 2f;
         var x0 = Math.Max(0, (int)MathF.Floor((s.Centre.X - reach.X - bed.MinX) / texel.X));
@@ -118,18 +124,43 @@ public sealed class ShadowPicture
         }
     }
 
-    // A round spot fades as (1 - d²)² from its centre; a rectangle fades smoothly from each edge
-    // over its own share of the side.
+    // A round spot lies square to the bed and fades as (1 - d²)² from its centre to its rim, d
+    // running 0..1 over its half side. Six hundred of them are painted every frame on the frame's
+    // own thread, so the loop keeps to plain arithmetic on each texel.
+    private void PaintSpot(in Shadow s, BedRect bed, Vector2 texel)
+    {
+        var half = s.U.X / 2f;
+        var x0 = Math.Max(0, (int)MathF.Floor((s.Centre.X - half - bed.MinX) / texel.X));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((s.Centre.X + half - bed.MinX) / texel.X));
+        var z0 = Math.Max(0, (int)MathF.Floor((s.Centre.Y - half - bed.MinZ) / texel.Y));
+        var z1 = Math.Min(Height - 1, (int)MathF.Ceiling((s.Centre.Y + half - bed.MinZ) / texel.Y));
+        var step = texel.X / half;
+        var qx0 = (bed.MinX + ((x0 + 0.5f) * texel.X) - s.Centre.X) / half;
+        for (var z = z0; z <= z1; z++)
+        {
+            var qz = (bed.MinZ + ((z + 0.5f) * texel.Y) - s.Centre.Y) / half;
+            var left = 1f - (qz * qz);
+            if (left <= 0f)
+            {
+                continue;
+            }
+
+            var row = z * Width;
+            var qx = qx0;
+            for (var x = x0; x <= x1; x++, qx += step)
+            {
+                var t = left - (qx * qx);
+                if (t > 0f)
+                {
+                    _shade[row + x] *= 1f - (s.Alpha * t * t);
+                }
+            }
+        }
+    }
+
+    // A rectangle fades smoothly from each edge over its own share of the side.
     private static float Shape(in Shadow s, float u, float v)
     {
-        if (s.Round)
-        {
-            var qx = (2f * u) - 1f;
-            var qy = (2f * v) - 1f;
-            var t = Math.Max(1f - ((qx * qx) + (qy * qy)), 0f);
-            return t * t;
-        }
-
         return Smooth(Math.Min(u, 1f - u) / s.FalloffU) * Smooth(Math.Min(v, 1f - v) / s.FalloffV);
     }
 

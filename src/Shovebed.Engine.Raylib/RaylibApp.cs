@@ -66,11 +66,6 @@ public static class RaylibApp
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
-            if (options.SolveBesideRender)
-            {
-                SolveBesideRender(runtime, true);
-            }
-
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
             using var mainScreenFonts = new MainScreenFonts();
@@ -120,6 +115,12 @@ public static class RaylibApp
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
                 mainScreenFonts.Start(options.ContentRoot, window.View.Width);
+                // Setting the solver's threads makes Jitter's worker pool (a thread start each,
+                // most then stopped again): the splash steps no physics, so after its frame.
+                if (options.SolveBesideRender)
+                {
+                    SolveBesideRender(runtime, true);
+                }
             }
 
             options.OnFramePresented?.Invoke(frame);

@@ -22,9 +22,9 @@ namespace Shovebed.Bench;
 /// present) at 540 × 960 and vsync off. Prints the median and p95 and how many items were still
 /// on the table at the end (some are won or lost over the run). The slot machine is closed before
 /// the table is filled: its spins order hard pushes that sweep the table. `game compare` runs
-/// twice the frames and switches the physics solve between its place beside the render and its
-/// place before the scripts every 50 frames, so both are timed under the same load, and prints
-/// a line for each.
+/// three times the frames and switches every 50 frames between the physics solve beside the
+/// render on 4 threads, before the scripts on the pool's usual threads, and before the scripts on
+/// 4 threads, so all three are timed under the same load, and prints a line for each.
 /// </summary>
 internal static class GameBench
 {
@@ -63,10 +63,13 @@ internal static class GameBench
 
     private static int Measure(string dataFolder, bool compare)
     {
-        var measured = compare ? MeasuredFrames * 2 : MeasuredFrames;
-        // Frames by where the solve ran: [0] before the scripts, [1] beside the render.
-        var byPlace = new[] { new List<double>(), new List<double>() };
-        var physicsByPlace = new[] { new List<double>(), new List<double>() };
+        var measured = compare ? MeasuredFrames * 3 : MeasuredFrames;
+        // Frames by setup: beside the render on 4 threads, before the scripts on the usual
+        // threads, before the scripts on 4.
+        string[] setups = ["beside_render_4_threads", "before_scripts_all_threads", "before_scripts_4_threads"];
+        var bySetup = setups.Select(_ => new List<double>()).ToArray();
+        var physicsBySetup = setups.Select(_ => new List<double>()).ToArray();
+        var setup = 0;
         var content = ContentStore.ForApplication();
         var runtime = new EngineRuntime(new SystemClock(), content, makeCurrent: true);
         var settings = GameSettings.Current;
@@ -128,17 +131,25 @@ internal static class GameBench
                     times.Add(watch.Elapsed.TotalMilliseconds);
                     physicsTimes.Add(physicsThisFrame);
                     // The first frames after a switch pay for the pool's new threads.
-                    if (compare && (timed - 1) % CompareBlock >= 2)
+                    if (compare && (timed - 1) % CompareBlock >= 5)
                     {
-                        var place = runtime.SolvesBesideRender ? 1 : 0;
-                        byPlace[place].Add(watch.Elapsed.TotalMilliseconds);
-                        physicsByPlace[place].Add(physicsThisFrame);
+                        bySetup[setup].Add(watch.Elapsed.TotalMilliseconds);
+                        physicsBySetup[setup].Add(physicsThisFrame);
                     }
                 }
 
                 if (compare && timed >= 0 && timed % CompareBlock == 0)
                 {
-                    RaylibApp.SolveBesideRender(runtime, (timed / CompareBlock) % 2 == 0);
+                    setup = (timed / CompareBlock) % setups.Length;
+                    if (setup == 2)
+                    {
+                        runtime.SolvesBesideRender = false;
+                        PhysicsWorld.UseThreads(4);
+                    }
+                    else
+                    {
+                        RaylibApp.SolveBesideRender(runtime, setup == 0);
+                    }
                 }
 
                 phases.EndFrame();
@@ -162,8 +173,10 @@ internal static class GameBench
         Console.WriteLine(phases.Summary());
         if (compare)
         {
-            Console.WriteLine($"game solve=before_scripts frames={byPlace[0].Count} {Figures(byPlace[0], physicsByPlace[0])}");
-            Console.WriteLine($"game solve=beside_render frames={byPlace[1].Count} {Figures(byPlace[1], physicsByPlace[1])}");
+            for (var i = 0; i < setups.Length; i++)
+            {
+                Console.WriteLine($"game solve={setups[i]} frames={bySetup[i].Count} {Figures(bySetup[i], physicsBySetup[i])}");
+            }
         }
         return 0;
     }

@@ -38,8 +38,9 @@ internal sealed class HeapQuality
             }
 
             var shape = body.Shapes[0];
-            var box = shape.WorldBoundingBox;
             var p = body.Position;
+            // The shape's own box at its pose: the tree's box of a body on CCD covers its sweep.
+            shape.CalculateBoundingBox(body.Orientation, p, out var box);
             if (p.X > BedMinX && p.X < BedMaxX && MathF.Abs(p.Z) < BedHalfZ && p.Y > -0.5f)
             {
                 var depth = BedTop - box.Min.Y;

@@ -66,11 +66,6 @@ public static class RaylibApp
             options.BeforeFirstFrame?.Invoke();
             runtime.Renderer = renderer;
             runtime.InputSource = new RaylibInput(window);
-            if (options.SolveBesideRender)
-            {
-                SolveBesideRender(runtime, true);
-            }
-
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
             using var mainScreenFonts = new MainScreenFonts();
@@ -81,7 +76,11 @@ public static class RaylibApp
             finally
             {
                 runtime.Quit();
-                SolveBesideRender(runtime, false);
+                if (runtime.SolvesBesideRender)
+                {
+                    SolveBesideRender(runtime, false);
+                }
+
                 runtime.Renderer = null;
                 runtime.InputSource = null;
             }
@@ -120,6 +119,11 @@ public static class RaylibApp
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
                 mainScreenFonts.Start(options.ContentRoot, window.View.Width);
+                // Also after the first frame: the pool's threads are replaced, which takes a while.
+                if (options.SolveBesideRender)
+                {
+                    SolveBesideRender(runtime, true);
+                }
             }
 
             options.OnFramePresented?.Invoke(frame);
@@ -141,7 +145,20 @@ public static class RaylibApp
     internal static void SolveBesideRender(EngineRuntime runtime, bool on)
     {
         runtime.SolvesBesideRender = on;
-        PhysicsWorld.UseThreads(on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads);
+        var threads = on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads;
+        // On a worker: the change waits for the pool's lock, which the start-up's warm-up holds
+        // for a whole step of its own, and the window must not stall on it.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                PhysicsWorld.UseThreads(threads);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"The physics pool could not change to {threads} threads. {ex}");
+            }
+        });
     }
 
     private const int SolveThreads = 4;

@@ -75,7 +75,9 @@ public sealed class Renderer3D : IRenderer, IDisposable
             Scene.DrawList.PaintShadows();
         }
 
-        if (_smoothing is not null && SmoothEdges)
+        // With no camera (the splash, the loading view) there are no edges to smooth: the edge
+        // pass's target and its first shader run wait for the table instead of slowing the first frame.
+        if (_smoothing is not null && SmoothEdges && camera is not null)
         {
             _smoothing.BeginScene(_viewSize());
             try

@@ -43,9 +43,8 @@ internal static class GameBench
             return 2;
         }
 
-        if (!RenderBench.HasDisplay())
+        if (!BenchDisplay.Ready("game"))
         {
-            Console.Error.WriteLine("game: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
             return 3;
         }
 
@@ -144,7 +143,7 @@ internal static class GameBench
                     if (setup == 2)
                     {
                         runtime.SolvesBesideRender = false;
-                        PhysicsWorld.UseThreads(4);
+                        PhysicsWorld.UseThreads(RaylibApp.SolveThreads);
                     }
                     else
                     {
@@ -188,11 +187,10 @@ internal static class GameBench
             return "no frames";
         }
 
-        times.Sort();
-        physics.Sort();
-        var p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
+        var (median, p95) = FrameStats.MedianAndP95(times);
+        var (physicsMedian, _) = FrameStats.MedianAndP95(physics);
         return string.Create(CultureInfo.InvariantCulture,
-            $"median_ms={times[times.Count / 2]:F2} p95_ms={p95:F2} physics_work_median_ms={physics[physics.Count / 2]:F2}");
+            $"median_ms={median:F2} p95_ms={p95:F2} physics_work_median_ms={physicsMedian:F2}");
     }
 
     private static void CloseSlotMachine()

@@ -42,9 +42,8 @@ internal static class RenderBench
 
     public static int Run(string? screenshotFolder)
     {
-        if (!HasDisplay())
+        if (!BenchDisplay.Ready("render"))
         {
-            Console.Error.WriteLine("render: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
             return 3;
         }
 
@@ -54,8 +53,7 @@ internal static class RenderBench
         var results = new Dictionary<string, List<(double Median, double P95)>>();
         void Note(string key, List<double> times)
         {
-            times.Sort();
-            var entry = (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
+            var entry = FrameStats.MedianAndP95(times);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {key} median {entry.Item1:F2} ms"));
             if (!results.TryGetValue(key, out var list))
             {
@@ -263,9 +261,4 @@ internal static class RenderBench
 
         return times;
     }
-
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -25,9 +25,8 @@ internal static class SlotBench
 
     public static int Run()
     {
-        if (!RenderBench.HasDisplay())
+        if (!BenchDisplay.Ready("slot"))
         {
-            Console.Error.WriteLine("slot: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
             return 3;
         }
 
@@ -82,16 +81,10 @@ internal static class SlotBench
             return code == 0 ? 1 : code;
         }
 
-        var (withMedian, withP95) = Stats(with);
-        var (withoutMedian, withoutP95) = Stats(without);
+        var (withMedian, withP95) = FrameStats.MedianAndP95(with);
+        var (withoutMedian, withoutP95) = FrameStats.MedianAndP95(without);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"slot items={Items} size=540x960 with_median_ms={withMedian:F2} without_median_ms={withoutMedian:F2} median_ms={withMedian - withoutMedian:F2} p95_ms={withP95 - withoutP95:F2}"));
         return 0;
-    }
-
-    private static (double Median, double P95) Stats(List<double> times)
-    {
-        times.Sort();
-        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
     }
 }

@@ -20,9 +20,8 @@ internal static class StartupBench
 
     public static int Run()
     {
-        if (!RenderBench.HasDisplay())
+        if (!BenchDisplay.Ready("startup"))
         {
-            Console.Error.WriteLine("startup: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
             return 3;
         }
 

@@ -32,9 +32,8 @@ internal static class UiBench
 
     public static int Run()
     {
-        if (!RenderBench.HasDisplay())
+        if (!BenchDisplay.Ready("ui"))
         {
-            Console.Error.WriteLine("ui: no display. Start one first, e.g. `Xvfb :77 -screen 0 1280x1400x24 -nolisten tcp &` and DISPLAY=:77.");
             return 3;
         }
 
@@ -128,18 +127,12 @@ internal static class UiBench
         }
 
         var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(with.Count + without.Count);
-        var (withMedian, withP95) = Stats(with);
-        var (withoutMedian, withoutP95) = Stats(without);
+        var (withMedian, withP95) = FrameStats.MedianAndP95(with);
+        var (withoutMedian, withoutP95) = FrameStats.MedianAndP95(without);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ui frames: with UI median {withMedian:F2} p95 {withP95:F2} ({with.Count}), without median {withoutMedian:F2} p95 {withoutP95:F2} ({without.Count}), {bytesPerFrame:F0} bytes allocated a frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ui median_ms={withMedian - withoutMedian:F2} p95_ms={withP95 - withoutP95:F2}"));
         return 0;
-    }
-
-    private static (double Median, double P95) Stats(List<double> times)
-    {
-        times.Sort();
-        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)]);
     }
 }

@@ -161,7 +161,8 @@ public static class RaylibApp
         });
     }
 
-    private const int SolveThreads = 4;
+    /// <summary>How many threads the solve beside the render runs on (more fought the rasteriser).</summary>
+    internal const int SolveThreads = 4;
 
     private static void FollowWindowState(EngineRuntime runtime, GameWindow window)
     {

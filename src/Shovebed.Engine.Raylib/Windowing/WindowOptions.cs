@@ -56,6 +56,5 @@ public sealed class WindowOptions
     public bool SolveBesideRender { get; init; } = true;
 
     /// <summary>The folder holding Fonts/ and the rest of the game's content.</summary>
-
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -80,7 +80,7 @@ internal static class SaveBench
             using (var direct = new SqliteKeyValueStore(Path.Combine(folder, "direct.db")))
             {
                 CommonPrefsMgr.Configure(direct, settings.PrefsKey, settings.PrefsIv);
-                var frame = Time(manager.Save);
+                var frame = Time(() => manager.Save());
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "save on disk, written on the frame: frame_ms={0:F2}", frame));
             }
 

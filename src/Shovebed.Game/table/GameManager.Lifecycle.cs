@@ -40,9 +40,9 @@ public sealed partial class GameManager
         m_saveGeneration++;
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
         prefs.LastQuitTimeStamp = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
-        Save();
+        var saved = Save();
         Saving?.Invoke();
-        LogBalances("桌面已保存");
+        LogBalances("桌面已保存", saved);
     }
 
     /// <summary>
@@ -70,10 +70,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>One line with the balances and the table, so a log shows what each save and start held.</summary>
-    private static void LogBalances(string what)
+    private static void LogBalances(string what, int items)
     {
         var prefs = global::Shovebed.PlayerPrefsMgr.Instance;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} coins={1} cash={2:F2} items={3}", what, prefs.CoinCount, prefs.CashValue, CoinObject.AllCoins.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} coins={1} cash={2:F2} items={3}", what, prefs.CoinCount, prefs.CashValue, items));
     }
 
     /// <summary>
@@ -117,7 +117,8 @@ public sealed partial class GameManager
             }
 
             Saving?.Invoke();
-            LogBalances("桌面已保存");
+            // The items the text holds: the table has moved on while it was written.
+            LogBalances("桌面已保存", items.Count);
         }
     }
 

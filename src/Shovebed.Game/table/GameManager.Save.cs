@@ -14,12 +14,13 @@ public sealed partial class GameManager
     /// </summary>
     internal static Action? TableRestore { get; set; }
 
-    /// <summary>Writes every item on the table, then the spawner's queues.</summary>
-    public void Save()
+    /// <summary>Writes every item on the table, then the spawner's queues; answers how many items it wrote.</summary>
+    public int Save()
     {
         var items = Snapshot();
         global::Shovebed.PlayerPrefsMgr.Instance.LastCoinInfo = JsonSerializer.Serialize(items, TableJson.Options);
         spawner?.Save();
+        return items.Count;
     }
 
     /// <summary>The items on the table as they are saved, in registry order; read on the main thread.</summary>

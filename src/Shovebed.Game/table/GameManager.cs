@@ -80,12 +80,12 @@ public sealed partial class GameManager : Component, IApplicationEvents
             // Closed in the middle of a hard push: the saved table is stale, lay a fresh one.
             prefs.LastForwardPush = 0;
             yield return SpawnHeap();
-            LogBalances("开局 新桌面");
+            LogBalances("开局 新桌面", CoinObject.AllCoins.Count);
         }
         else
         {
             Restore();
-            LogBalances("开局 恢复桌面");
+            LogBalances("开局 恢复桌面", CoinObject.AllCoins.Count);
         }
 
         yield return new WaitSeconds(0.2f);

@@ -344,6 +344,22 @@ public sealed class SaveRestoreTests : IDisposable
         Assert.Equal(2, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
     }
 
+    [Fact]
+    public void TheAutosavesLogLineCountsTheItemsItWroteNotThoseThatLandedWhileItWasWritten()
+    {
+        var table = EmptyTable();
+        table.Lay(10001, new Vector3(-1f, 0.036f, 0f));
+        Assert.True(table.Host.RunUntil(() => table.Manager.IsAutosaving, GameManager.AutosaveSeconds + 1f, 0.02f));
+        using var cap = Log.Capture();
+
+        // The fault run compares this line with the next start's: a kill must find what it says.
+        table.Lay(10002, new Vector3(-1.5f, 0.036f, 0.5f));
+        AwaitAutosave(table);
+
+        Assert.Equal(1, JsonDocument.Parse(PlayerPrefsMgr.Instance.LastCoinInfo).RootElement.GetArrayLength());
+        Assert.Contains(cap.Lines, l => l.Message.StartsWith("桌面已保存", StringComparison.Ordinal) && l.Message.EndsWith("items=1", StringComparison.Ordinal));
+    }
+
     /// <summary>The autosave writes its text on a worker: frames run until it is stored (at most a few real seconds).</summary>
     private static void AwaitAutosave(SpawnerTestTable table)
     {

@@ -4,8 +4,8 @@ using Shovebed.Engine.Physics;
 namespace Shovebed.Engine.Tests.Physics;
 
 /// <summary>
-/// Still pairs keep their contact points instead of being searched anew each step; that must
-/// neither lose a contact nor miss a new one.
+/// Still pairs keep their contact points (or their gap) instead of being searched anew each step;
+/// that must neither lose a contact nor miss a new one.
 /// </summary>
 public sealed class RestingPairFilterTests
 {
@@ -21,13 +21,7 @@ public sealed class RestingPairFilterTests
         var height = top.Position.Y;
         scene.World.Pairs.Counting = true;
 
-        for (var i = 0; i < 50; i++)
-        {
-            // Awake, as a heap beside a moving plate is: an asleep pair is not searched at all.
-            top.WakeUp();
-            bottom.WakeUp();
-            scene.Step();
-        }
+        StepAwake(scene, 50, top, bottom);
 
         // Two pairs (coin on coin, coin on table), each searched one step in five.
         var kept = scene.World.Pairs.TakeKeptCount();
@@ -55,5 +49,63 @@ public sealed class RestingPairFilterTests
 
         Assert.Contains(seen.Enters, c => c.Rigidbody == drifter);
         Assert.True(target.Position.X < -0.002f, $"x {target.Position.X}");
+    }
+
+    [Fact]
+    public void TwoStillCoinsApartAreNotSearchedAgainEveryStep()
+    {
+        var scene = new PhysicsScene();
+        // Diagonal neighbours: their boxes overlap, the coins are 7 mm apart.
+        var (_, a) = scene.Coin(new Vector3(0f, 1f, 0f), "A");
+        var (_, b) = scene.Coin(new Vector3(0.5f, 1f, 0.5f), "B");
+        a.UseGravity = false;
+        b.UseGravity = false;
+        scene.Step(10);
+        scene.World.Pairs.Counting = true;
+
+        StepAwake(scene, 50, a, b);
+
+        // One pair, searched one step in five.
+        var kept = scene.World.Pairs.TakeKeptCount();
+        Assert.True(kept >= 35, $"kept {kept}");
+        Assert.Equal(Vector3.Zero, a.Velocity);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ACoinPlacedIntoAStillOneIsPushedOutAtTheNextStep(int stepsBefore)
+    {
+        var scene = new PhysicsScene();
+        var (_, still) = scene.Coin(new Vector3(0f, 1f, 0f), "Still");
+        var (placedGo, placed) = scene.Coin(new Vector3(0.5f, 1f, 0.5f), "Placed");
+        still.UseGravity = false;
+        placed.UseGravity = false;
+        // Long enough that neither counts as just set any more, then a few more steps so that
+        // the placing lands on every phase of the staggered refresh.
+        scene.Step(10 + stepsBefore);
+
+        placedGo.Transform.Position = new Vector3(0.3f, 1.02f, 0f);
+        scene.Step();
+
+        Assert.NotEqual(Vector3.Zero, placed.Velocity);
+        Assert.NotEqual(Vector3.Zero, still.Velocity);
+    }
+
+    // Awake, as a heap beside a moving plate is: an asleep pair is not searched at all.
+    private static void StepAwake(PhysicsScene scene, int steps, params Rigidbody[] bodies)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            foreach (var body in bodies)
+            {
+                body.WakeUp();
+            }
+
+            scene.Step();
+        }
     }
 }

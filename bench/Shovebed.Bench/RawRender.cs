@@ -17,7 +17,8 @@ namespace Shovebed.Bench;
 /// loop could only draw by writing that toolkit again: so the raw loop ticks the machine's own
 /// small runtime (its reels turn) and draws it with the engine's UI pass, the same code and the
 /// same quads as the engine's frame. What the ratio then compares is the 3D path and the frame
-/// around it.
+/// around it. The pieces are handed to the driver in the same parts as the engine hands them
+/// (<see cref="FlushSchedule"/>): a driver-level choice of the picture's cost, not engine work.
 /// </summary>
 internal static unsafe class RawRender
 {
@@ -61,6 +62,7 @@ internal static unsafe class RawRender
             var batches = Gather(scene, meshes, labels, decals, shadows, eye, look.Surfaces);
             labels.GenerateDeferredMipmaps();
             var times = new List<double>(frames);
+            var flushes = new FlushSchedule(InstancedDrawList.TrianglesPerFlush);
             var watch = Stopwatch.StartNew();
             for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
             {
@@ -77,6 +79,7 @@ internal static unsafe class RawRender
 
                 RL.ClearBackground(s_background);
                 ScenePass.Begin(view, projection);
+                flushes.Reset();
                 shader.SetSceneLights(lights);
                 shader.SetViewPosition(eye);
                 foreach (var structural in new[] { false, true })
@@ -96,7 +99,24 @@ internal static unsafe class RawRender
                             material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
                             fixed (Matrix4x4* transforms = batch.Transforms)
                             {
-                                RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+                                if (structural)
+                                {
+                                    RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms, batch.Count);
+                                    continue;
+                                }
+
+                                // The pieces reach the driver in the same parts as the engine's.
+                                var triangles = batch.Mesh.Mesh.TriangleCount;
+                                for (var start = 0; start < batch.Count;)
+                                {
+                                    var part = flushes.NextPart(batch.Count - start, triangles);
+                                    RL.DrawMeshInstanced(batch.Mesh.Mesh, material, transforms + start, part);
+                                    start += part;
+                                    if (flushes.Drawn(part, triangles))
+                                    {
+                                        DriverFlush.Now();
+                                    }
+                                }
                             }
                         }
                     }

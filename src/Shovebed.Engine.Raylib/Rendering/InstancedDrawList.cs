@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Shovebed.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Rendering;
@@ -12,6 +13,11 @@ namespace Shovebed.Engine.Raylib.Rendering;
 internal sealed unsafe class InstancedDrawList : IDisposable
 {
     private static readonly bool[] s_passes = [false, true];
+
+    // About 150 coins a part: on the 600-coin table, parts of 150 and of 300 coins were both about
+    // 2 ms faster a frame than one scene, under llvmpipe with 15 rasteriser threads.
+    internal const int TrianglesPerFlush = 4096;
+    private readonly FlushSchedule _flushes = new(TrianglesPerFlush);
     private readonly MeshLibrary _meshes;
     private readonly LabelTextures _labels;
     private readonly LitShader _shader;
@@ -29,6 +35,10 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         _shader = shader;
         _material = RL.LoadMaterialDefault();
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+        if (!DriverFlush.Available)
+        {
+            Log.Info("glFlush was not found in the system's GL library: the pieces are drawn as one scene.");
+        }
     }
 
     public int LastDrawCalls { get; private set; }
@@ -101,13 +111,16 @@ internal sealed unsafe class InstancedDrawList : IDisposable
     {
         LastDrawCalls = 0;
         LastInstances = 0;
+        _flushes.Reset();
         foreach (var structural in s_passes)
         {
             foreach (var batch in _order)
             {
                 if (batch.Count > 0 && !batch.Translucent && batch.Mesh.Structural == structural)
                 {
-                    DrawBatch(batch);
+                    // The pieces reach the rasteriser in parts; the cabinet's few big triangles
+                    // follow in the pass's last part.
+                    DrawBatch(batch, structural ? null : _flushes);
                 }
             }
         }
@@ -137,7 +150,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         _material.Maps = null;
     }
 
-    private void DrawBatch(InstanceBatch batch)
+    private void DrawBatch(InstanceBatch batch, FlushSchedule? flushes = null)
     {
         batch.SortFrontToBack();
         var bed = _hasShadowPicture && batch.Mesh.ReceivesShadows;
@@ -149,12 +162,30 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = bed ? _shadows.Texture : default;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Texture;
+        var triangles = batch.Mesh.Mesh.TriangleCount;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
-            RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms, batch.Count);
+            if (flushes is null)
+            {
+                RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms, batch.Count);
+                LastDrawCalls++;
+            }
+            else
+            {
+                for (var start = 0; start < batch.Count;)
+                {
+                    var part = flushes.NextPart(batch.Count - start, triangles);
+                    RL.DrawMeshInstanced(batch.Mesh.Mesh, _material, transforms + start, part);
+                    LastDrawCalls++;
+                    start += part;
+                    if (flushes.Drawn(part, triangles))
+                    {
+                        DriverFlush.Now();
+                    }
+                }
+            }
         }
 
-        LastDrawCalls++;
         LastInstances += batch.Count;
     }
 }

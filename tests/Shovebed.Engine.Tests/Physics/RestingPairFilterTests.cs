@@ -71,27 +71,54 @@ public sealed class RestingPairFilterTests
         Assert.Equal(Vector3.Zero, a.Velocity);
     }
 
+    public static TheoryData<string, int> WaysIntoAStillCoin()
+    {
+        // Each way at every phase of the staggered refresh.
+        var cases = new TheoryData<string, int>();
+        foreach (var way in new[] { "placed", "relayered" })
+        {
+            for (var phase = 0; phase < RestingPairFilter.RefreshSteps; phase++)
+            {
+                cases.Add(way, phase);
+            }
+        }
+
+        return cases;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void ACoinPlacedIntoAStillOneIsPushedOutAtTheNextStep(int stepsBefore)
+    [MemberData(nameof(WaysIntoAStillCoin))]
+    public void ACoinSetIntoAStillOneIsPushedOutAtTheNextStep(string way, int stepsBefore)
     {
         var scene = new PhysicsScene();
         var (_, still) = scene.Coin(new Vector3(0f, 1f, 0f), "Still");
-        var (placedGo, placed) = scene.Coin(new Vector3(0.5f, 1f, 0.5f), "Placed");
-        still.UseGravity = false;
-        placed.UseGravity = false;
-        // Long enough that neither counts as just set any more, then a few more steps so that
-        // the placing lands on every phase of the staggered refresh.
-        scene.Step(10 + stepsBefore);
+        // Placed: diagonal neighbours first, 7 mm apart. Relayered: inside it from the start, on a
+        // layer that does not collide with it.
+        var (setGo, set) = scene.Coin(way == "placed" ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.3f, 1.02f, 0f), "Set");
+        if (way == "relayered")
+        {
+            setGo.Layer = 5;
+            scene.World.SetLayerCollision(0, 5, false);
+        }
 
-        placedGo.Transform.Position = new Vector3(0.3f, 1.02f, 0f);
+        still.UseGravity = false;
+        set.UseGravity = false;
+        // Long enough that neither counts as just set any more.
+        scene.Step(10 + stepsBefore);
+        Assert.Equal(Vector3.Zero, set.Velocity);
+
+        if (way == "placed")
+        {
+            setGo.Transform.Position = new Vector3(0.3f, 1.02f, 0f);
+        }
+        else
+        {
+            setGo.Layer = 0;
+        }
+
         scene.Step();
 
-        Assert.NotEqual(Vector3.Zero, placed.Velocity);
+        Assert.NotEqual(Vector3.Zero, set.Velocity);
         Assert.NotEqual(Vector3.Zero, still.Velocity);
     }
 

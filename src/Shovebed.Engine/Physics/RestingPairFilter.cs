@@ -13,7 +13,7 @@ namespace Shovebed.Engine.Physics;
 /// other the search (MPR and the flat-face clipping, about half of a heap's step) would find the
 /// same points again; and two still coins that were apart stay apart. Each such pair is still
 /// searched anew every <see cref="RefreshSteps"/> steps, staggered, so the points follow a slow
-/// creep and a gap that slowly closes is found within a fraction of a millimetre; a body just set
+/// creep and a gap that slowly closes is found within a millimetre or two; a body just set
 /// from outside the simulation (<see cref="ShapeTag.SetAt"/>) has its pairs searched every step
 /// for as long. Jitter's continuous pass asks this filter too, but sweeps no pair slower than
 /// 0.1 m/s, which a still pair always is. It runs on Jitter's worker threads and only reads: the

@@ -116,8 +116,10 @@ var options = new WindowOptions
     Width = settings.WindowWidth,
     Height = settings.WindowHeight,
     ContentRoot = content.RootFolder,
-    // What the main screen shows on the first frame.
-    PreloadUiTextures = ["UI/Atlas/Common.png"],
+    // What the loading view draws on the first frame: a small atlas of its own.
+    PreloadUiTextures = ["UI/Atlas/Loading.png"],
+    // The table's screens draw from the large atlas; it is decoded and uploaded once the first frame is up.
+    UiTexturesAfterFirstFrame = ["UI/Atlas/Common.png"],
     BeforeFirstFrame = () =>
     {
         // A table that failed to build stops the game here, as it did before the window opened.

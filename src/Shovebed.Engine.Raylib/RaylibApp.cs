@@ -118,7 +118,7 @@ public static class RaylibApp
                 // The splash shows no table: what the 3D pass draws it with is made once the
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
-                mainScreenFonts.Start(options.ContentRoot, window.View.Width);
+                mainScreenFonts.Start(options.ContentRoot, options.UiTexturesAfterFirstFrame, window.View.Width);
                 // Also after the first frame: the pool's threads are replaced, which takes a while.
                 if (options.SolveBesideRender)
                 {

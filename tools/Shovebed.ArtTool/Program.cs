@@ -15,6 +15,7 @@ var art = new Art(new GlyphFont(Path.Combine(content, "Fonts", "ui.otf")));
 var book = new SpriteBook(art, content);
 var folder = Path.Combine(content, "UI", "Atlas");
 AtlasPacker.Write(folder, "Common", book.Common());
+AtlasPacker.Write(folder, "Loading", book.Loading());
 AtlasPacker.Write(folder, "Redeem", book.Redeem());
 AtlasPacker.Write(folder, "Lang", book.Lang());
 AtlasPacker.Write(folder, "Slot", new SlotBook(art).Slot());

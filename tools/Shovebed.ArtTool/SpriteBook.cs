@@ -19,6 +19,16 @@ internal sealed class SpriteBook
         _contentRoot = contentRoot;
     }
 
+    /// <summary>
+    /// The few sprites the loading view draws, the same as in Common: the splash's first frame
+    /// then uploads a small atlas instead of the whole of Common.
+    /// </summary>
+    public IReadOnlyList<SpriteDef> Loading()
+    {
+        string[] names = ["white", "img_glow", "icon_coin", "bar_back", "bar_fill"];
+        return [.. Common().Where(s => names.Contains(s.Name))];
+    }
+
     public IReadOnlyList<SpriteDef> Common()
     {
         var list = new List<SpriteDef>

@@ -3,19 +3,20 @@ using Shovebed.Engine.Raylib.Rendering;
 namespace Shovebed.Engine.Raylib.UI;
 
 /// <summary>
-/// The main screen's font sizes that the loading view does not share. Cutting them beside the
-/// window's opening slowed the window down, and the splash does not draw them: a worker cuts them
-/// once its first frame is up, and the first frame after they are ready uploads them, seconds
-/// before the loading view lets the table in. A size drawn before that still loads on first use.
+/// The main screen's font sizes and UI atlases that the loading view does not share. Preparing
+/// them beside the window's opening slowed the window down, and the splash does not draw them: a
+/// worker decodes and cuts them once its first frame is up, and the first frame after they are
+/// ready uploads them, seconds before the loading view lets the table in. A size or atlas drawn
+/// before that still loads on first use.
 /// </summary>
 internal sealed class MainScreenFonts : IDisposable
 {
     private Task<PreparedUi>? _cutting;
 
-    /// <summary>Starts cutting for a view <paramref name="viewWidth"/> pixels wide; once only.</summary>
-    public void Start(string contentRoot, float viewWidth)
+    /// <summary>Starts decoding <paramref name="textures"/> and cutting for a view <paramref name="viewWidth"/> pixels wide; once only.</summary>
+    public void Start(string contentRoot, IReadOnlyList<string> textures, float viewWidth)
     {
-        _cutting ??= PreparedUi.Start(contentRoot, [], () => FontSizes.AfterLoadingView(viewWidth));
+        _cutting ??= PreparedUi.Start(contentRoot, textures, () => FontSizes.AfterLoadingView(viewWidth));
     }
 
     /// <summary>Uploads the sizes if the worker is done with them; call on the window thread, once a frame.</summary>

@@ -34,6 +34,12 @@ public sealed class WindowOptions
     /// </summary>
     public IReadOnlyList<string> PreloadUiTextures { get; init; } = [];
 
+    /// <summary>
+    /// UI textures the first frame does not draw, decoded on a worker once it is presented and
+    /// uploaded by the first frame after they are ready, so the screens after it find them loaded.
+    /// </summary>
+    public IReadOnlyList<string> UiTexturesAfterFirstFrame { get; init; } = [];
+
     /// <summary>Called once, right after the first frame has been presented.</summary>
     public Action? OnFirstFrame { get; init; }
 

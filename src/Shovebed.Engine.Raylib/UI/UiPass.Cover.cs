@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using Shovebed.Engine.Hosting;
+using Shovebed.Engine.Raylib.Rendering;
+using Shovebed.Engine.UI;
+using RL = Raylib_cs.Raylib;
+using Image = Shovebed.Engine.UI.Image;
+
+namespace Shovebed.Engine.Raylib.UI;
+
+/// <summary>
+/// What this frame's UI hides of the 3D scene: before the scene is drawn, the draw list is built
+/// and every image quad that paints fully opaque pixels (no alpha from its colour, its group or
+/// its texels, square to the view, not grey) is marked in an <see cref="OpaqueCover"/>. The same
+/// list is then drawn, so the cover is the picture the player sees this frame. A dialog's dimmed
+/// backdrop, a fading panel, a rounded corner or a rotating glow let the table through and are
+/// never counted.
+/// </summary>
+public sealed partial class UiPass
+{
+    // Smaller quads are not worth the look-up: the cover counts only whole 8-pixel cells.
+    private const float MinimumSide = 2 * OpaqueCover.Cell;
+
+    private readonly Dictionary<uint, bool[]?> _opaqueTexels = [];
+    private readonly Dictionary<(uint Texture, int X, int Y, int Width, int Height), bool> _opaqueRegions = [];
+    private bool _prepared;
+
+    /// <summary>
+    /// Lays the UI out for this frame and marks in <paramref name="cover"/> what it paints opaque;
+    /// the next <see cref="Draw"/> draws this same list.
+    /// </summary>
+    internal void Prepare(EngineRuntime runtime, int viewWidth, int viewHeight, OpaqueCover cover)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var probe = runtime.FrameProbe;
+        probe?.Enter(FramePhase.Ui);
+        Build(runtime, viewWidth, viewHeight);
+        _prepared = true;
+        cover.Clear(viewWidth, viewHeight);
+        foreach (var item in _items)
+        {
+            if (item.Graphic is Image image && !image.UseGrey && Byte(item.Alpha) == 255 && Byte(image.DrawColor.A) == 255)
+            {
+                AddOpaqueQuads(image, item, viewHeight, cover);
+            }
+        }
+
+        probe?.Enter(FramePhase.Scene);
+    }
+
+    private void Build(EngineRuntime runtime, int viewWidth, int viewHeight)
+    {
+        var root = UiRoot.For(runtime);
+        root.ApplyScreen(new Vector2(viewWidth, viewHeight));
+        root.BuildDrawList(_items);
+    }
+
+    private void AddOpaqueQuads(Image image, UiDrawItem item, int viewHeight, OpaqueCover cover)
+    {
+        if (image.RectTransform is not { } rt)
+        {
+            return;
+        }
+
+        var m = image.Transform.LocalToWorldMatrix;
+        // Only a transform square to the view keeps a quad a rectangle of the view.
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f)
+        {
+            return;
+        }
+
+        var size = rt.Rect.Size;
+        if (MathF.Abs(size.X * m.M11) < MinimumSide || MathF.Abs(size.Y * m.M22) < MinimumSide)
+        {
+            return;
+        }
+
+        var texture = image.Sprite is { } s ? Texture(s.TexturePath) : null;
+        image.BuildQuads(_imageQuads);
+        foreach (var q in _imageQuads)
+        {
+            if (Byte(q.V0.Color.A * item.Alpha) != 255 || Byte(q.V1.Color.A * item.Alpha) != 255
+                || Byte(q.V2.Color.A * item.Alpha) != 255 || Byte(q.V3.Color.A * item.Alpha) != 255)
+            {
+                continue;
+            }
+
+            var a = Vector2.Transform(q.V0.Position, m);
+            var c = Vector2.Transform(q.V2.Position, m);
+            var b = Vector2.Transform(q.V1.Position, m);
+            var d = Vector2.Transform(q.V3.Position, m);
+            // Filled images make wedges of their quads: only true rectangles count.
+            if (MathF.Abs(a.Y - b.Y) > 0.01f || MathF.Abs(d.Y - c.Y) > 0.01f || MathF.Abs(a.X - d.X) > 0.01f || MathF.Abs(b.X - c.X) > 0.01f)
+            {
+                continue;
+            }
+
+            if (texture is { } t && !OpaqueTexels(t, q))
+            {
+                continue;
+            }
+
+            var x0 = MathF.Min(a.X, c.X);
+            var x1 = MathF.Max(a.X, c.X);
+            var y0 = MathF.Min(a.Y, c.Y);
+            var y1 = MathF.Max(a.Y, c.Y);
+            if (item.Clip is { } clip)
+            {
+                x0 = MathF.Max(x0, clip.X);
+                x1 = MathF.Min(x1, clip.XMax);
+                y0 = MathF.Max(y0, clip.Y);
+                y1 = MathF.Min(y1, clip.YMax);
+            }
+
+            // A pixel inward on every side: the quad's edge pixels may blend with the texels
+            // beside its region, and the mask's scissor box is rounded to whole pixels.
+            cover.Add(x0 + 1, viewHeight - y1 + 1, x1 - 1, viewHeight - y0 - 1);
+        }
+    }
+
+    // Whether every texel the quad samples (its region and the one texel round it that the
+    // bilinear filter reaches) is fully opaque; found once per region.
+    private bool OpaqueTexels(Texture2D texture, ImageQuad q)
+    {
+        var u0 = MathF.Min(MathF.Min(q.V0.Uv.X, q.V1.Uv.X), MathF.Min(q.V2.Uv.X, q.V3.Uv.X));
+        var u1 = MathF.Max(MathF.Max(q.V0.Uv.X, q.V1.Uv.X), MathF.Max(q.V2.Uv.X, q.V3.Uv.X));
+        var v0 = MathF.Min(MathF.Min(q.V0.Uv.Y, q.V1.Uv.Y), MathF.Min(q.V2.Uv.Y, q.V3.Uv.Y));
+        var v1 = MathF.Max(MathF.Max(q.V0.Uv.Y, q.V1.Uv.Y), MathF.Max(q.V2.Uv.Y, q.V3.Uv.Y));
+        var x = Math.Clamp((int)MathF.Floor(u0) - 1, 0, texture.Width);
+        var y = Math.Clamp((int)MathF.Floor(v0) - 1, 0, texture.Height);
+        var xEnd = Math.Clamp((int)MathF.Ceiling(u1) + 1, 0, texture.Width);
+        var yEnd = Math.Clamp((int)MathF.Ceiling(v1) + 1, 0, texture.Height);
+        var key = (texture.Id, x, y, xEnd - x, yEnd - y);
+        if (_opaqueRegions.TryGetValue(key, out var opaque))
+        {
+            return opaque;
+        }
+
+        opaque = false;
+        if (OpaqueTexelsOf(texture) is { } texels && xEnd > x && yEnd > y)
+        {
+            opaque = true;
+            for (var row = y; row < yEnd && opaque; row++)
+            {
+                opaque = Array.IndexOf(texels, false, (row * texture.Width) + x, xEnd - x) < 0;
+            }
+        }
+
+        _opaqueRegions[key] = opaque;
+        return opaque;
+    }
+
+    // Which texels of a UI texture are fully opaque, read back once from the texture itself (so
+    // a preloaded atlas needs no second decode); null for a format other than 8-bit RGBA.
+    private unsafe bool[]? OpaqueTexelsOf(Texture2D texture)
+    {
+        if (_opaqueTexels.TryGetValue(texture.Id, out var texels))
+        {
+            return texels;
+        }
+
+        texels = null;
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data != null && image.Width == texture.Width && image.Height == texture.Height)
+            {
+                var pixels = (byte*)image.Data;
+                texels = new bool[image.Width * image.Height];
+                for (var i = 0; i < texels.Length; i++)
+                {
+                    texels[i] = pixels[(i * 4) + 3] == 255;
+                }
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        _opaqueTexels[texture.Id] = texels;
+        return texels;
+    }
+}

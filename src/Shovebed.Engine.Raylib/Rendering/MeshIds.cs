@@ -25,6 +25,9 @@ public static class MeshIds
     /// <summary>Unit cube (side 1, centred); top face takes a label.</summary>
     public const string Box = "box";
 
+    /// <summary>Open bin (side 1, centred): tinted sides, dark inside, a brass lip.</summary>
+    public const string Bin = "bin";
+
     /// <summary>Unit cylinder (radius 0.5, height 1, axis Y).</summary>
     public const string Cylinder = "cylinder";
 

@@ -23,6 +23,7 @@ internal sealed class MeshLibrary : IDisposable
         Add(MeshIds.Chest, PropMeshFactory.Chest(), LabelStyle.Square, 0.15f, shadowRadius: 0.45f);
         Add(MeshIds.Fruit, PropMeshFactory.Fruit(), LabelStyle.Square, 0.1f, shadowRadius: 0.3f);
         Add(MeshIds.Box, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, structural: true);
+        Add(MeshIds.Bin, PropMeshFactory.Bin(), LabelStyle.Square, 0.3f, structural: true);
         Add(MeshIds.Cylinder, PropMeshFactory.UnitCylinder(16), LabelStyle.Square, 0.6f, structural: true);
         _entries.Add(MeshIds.Plate, new MeshEntry(MeshIds.Plate, PropMeshFactory.BevelledBox(0.08f), LabelStyle.Square, 0.5f, false, Structural: true, false, RimShading.None) { CastsBlockShadow = true });
         _entries.Add(MeshIds.Table, new MeshEntry(MeshIds.Table, PropMeshFactory.UnitBox(), LabelStyle.Square, 0f, false, Structural: true, false, RimShading.None) { ReceivesShadows = true });

@@ -13,6 +13,8 @@ internal static class PropMeshFactory
     private static readonly Color s_brass = new(222, 170, 70, 0);
     private static readonly Color s_stem = new(92, 60, 30, 0);
     private static readonly Color s_leaf = new(70, 150, 60, 0);
+    private static readonly Color s_binFloor = new(34, 28, 26, 0);
+    private static readonly Color s_binInside = new(58, 46, 40, 0);
 
     /// <summary>A cube of side 1 centred on the origin; the top face maps the label texture.</summary>
     public static Mesh UnitBox()
@@ -28,6 +30,39 @@ internal static class PropMeshFactory
         var b = new MeshBuilder();
         b.Quad(new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), Vector3.UnitY,
             new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+        return b.Upload();
+    }
+
+    /// <summary>
+    /// An open bin of side 1 centred on the origin: tinted outside, dark inside and a brass lip round
+    /// its mouth, so it reads as something coins drop into rather than a solid block.
+    /// </summary>
+    public static Mesh Bin()
+    {
+        const float h = 0.5f;
+        const float wall = 0.07f;
+        const float floor = -0.36f;
+        var i = h - wall;
+        var b = new MeshBuilder { CurrentColor = s_wood };
+        b.Quad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
+        b.Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
+        b.Quad(new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), new(h, -h, -h), -Vector3.UnitZ);
+        b.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        b.Quad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
+
+        b.CurrentColor = s_binInside;
+        b.Quad(new(-i, floor, -i), new(-i, h, -i), new(-i, h, i), new(-i, floor, i), Vector3.UnitX);
+        b.Quad(new(i, floor, -i), new(i, floor, i), new(i, h, i), new(i, h, -i), -Vector3.UnitX);
+        b.Quad(new(-i, floor, -i), new(i, floor, -i), new(i, h, -i), new(-i, h, -i), Vector3.UnitZ);
+        b.Quad(new(-i, floor, i), new(-i, h, i), new(i, h, i), new(i, floor, i), -Vector3.UnitZ);
+        b.CurrentColor = s_binFloor;
+        b.Quad(new(-i, floor, -i), new(-i, floor, i), new(i, floor, i), new(i, floor, -i), Vector3.UnitY);
+
+        b.CurrentColor = s_brass;
+        b.Quad(new(-h, h, -h), new(-h, h, h), new(-i, h, i), new(-i, h, -i), Vector3.UnitY);
+        b.Quad(new(i, h, -i), new(i, h, i), new(h, h, h), new(h, h, -h), Vector3.UnitY);
+        b.Quad(new(-h, h, -h), new(-i, h, -i), new(i, h, -i), new(h, h, -h), Vector3.UnitY);
+        b.Quad(new(-h, h, h), new(h, h, h), new(i, h, i), new(-i, h, i), Vector3.UnitY);
         return b.Upload();
     }
 

@@ -28,7 +28,12 @@ internal sealed class GameWindow : IDisposable
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        // The opening reads no compose table: the game takes keys, never typed text.
+        using (ComposeTable.SkipWhileOpening())
+        {
+            RL.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        }
+
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");

@@ -12,7 +12,7 @@ public sealed unsafe class PreparedUiTests
     [Fact]
     public void TheAtlasIsKeyedByThePathTheDrawAsksForAndEverySizeHoldsEveryGlyph()
     {
-        var content = ContentRoot();
+        var content = RepositoryContent.Root();
         var sizes = FontSizes.LoadingView(540f);
         using var prepared = PreparedUi.Prepare(content, [Atlas], sizes);
 
@@ -40,22 +40,9 @@ public sealed unsafe class PreparedUiTests
     [Fact]
     public void AMissingTextureIsLeftOutForTheUsualLoadToReport()
     {
-        using var prepared = PreparedUi.Prepare(ContentRoot(), ["UI/Atlas/NoSuchAtlas.png"], []);
+        using var prepared = PreparedUi.Prepare(RepositoryContent.Root(), ["UI/Atlas/NoSuchAtlas.png"], []);
 
         Assert.Empty(prepared.Images);
         Assert.Empty(prepared.Fonts);
-    }
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Shovebed.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("cannot find the repository (Shovebed.slnx) above the tests' output");
     }
 }

@@ -53,6 +53,13 @@ public sealed class Renderer3D : IRenderer, IDisposable
     /// <summary>Whether what opaque UI covers is left out of the 3D pass and the edge pass.</summary>
     internal bool HideUnderUi { get; set; } = true;
 
+    /// <summary>Whether the pieces reach the driver in parts (see <see cref="DriverFlush"/>).</summary>
+    internal bool FlushPieces
+    {
+        get => Scene.DrawList.FlushPieces;
+        set => Scene.DrawList.FlushPieces = value;
+    }
+
     /// <summary>Whether pieces cast their contact shadows.</summary>
     internal bool ContactShadows
     {

@@ -23,7 +23,9 @@ public sealed partial class UiPass
 
     private readonly Dictionary<uint, bool[]?> _opaqueTexels = [];
     private readonly Dictionary<(uint Texture, int X, int Y, int Width, int Height), bool> _opaqueRegions = [];
-    private bool _prepared;
+    // The runtime and frame the prepared list belongs to: a frame that threw between the two
+    // calls must not leave the next one drawing its list.
+    private (EngineRuntime Runtime, int Frame)? _prepared;
 
     /// <summary>
     /// Lays the UI out for this frame and marks in <paramref name="cover"/> what it paints opaque;
@@ -35,7 +37,7 @@ public sealed partial class UiPass
         var probe = runtime.FrameProbe;
         probe?.Enter(FramePhase.Ui);
         Build(runtime, viewWidth, viewHeight);
-        _prepared = true;
+        _prepared = (runtime, runtime.Time.FrameCount);
         cover.Clear(viewWidth, viewHeight);
         foreach (var item in _items)
         {

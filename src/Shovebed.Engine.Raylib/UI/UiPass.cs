@@ -33,12 +33,12 @@ public sealed partial class UiPass : IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.FrameProbe?.Enter(FramePhase.Ui);
-        if (!_prepared)
+        if (_prepared != (runtime, runtime.Time.FrameCount))
         {
             Build(runtime, viewWidth, viewHeight);
         }
 
-        _prepared = false;
+        _prepared = null;
         Rect? scissor = null;
         var grey = false;
         Rlgl.DisableDepthTest();

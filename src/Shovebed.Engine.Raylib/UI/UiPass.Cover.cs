@@ -41,7 +41,7 @@ public sealed partial class UiPass
         cover.Clear(viewWidth, viewHeight);
         foreach (var item in _items)
         {
-            if (item.Graphic is Image image && !image.UseGrey && Byte(item.Alpha) == 255 && Byte(image.DrawColor.A) == 255)
+            if (item.Graphic is Image image && !image.UseGrey && OpaqueQuad.Opaque(item.Alpha) && OpaqueQuad.Opaque(image.DrawColor.A))
             {
                 AddOpaqueQuads(image, item, viewHeight, cover);
             }
@@ -81,42 +81,10 @@ public sealed partial class UiPass
         image.BuildQuads(_imageQuads);
         foreach (var q in _imageQuads)
         {
-            if (Byte(q.V0.Color.A * item.Alpha) != 255 || Byte(q.V1.Color.A * item.Alpha) != 255
-                || Byte(q.V2.Color.A * item.Alpha) != 255 || Byte(q.V3.Color.A * item.Alpha) != 255)
+            if (OpaqueQuad.Rect(q, m, item.Alpha, item.Clip, viewHeight) is { } r && (texture is not { } t || OpaqueTexels(t, q)))
             {
-                continue;
+                cover.Add(r.X0, r.Y0, r.X1, r.Y1);
             }
-
-            var a = Vector2.Transform(q.V0.Position, m);
-            var c = Vector2.Transform(q.V2.Position, m);
-            var b = Vector2.Transform(q.V1.Position, m);
-            var d = Vector2.Transform(q.V3.Position, m);
-            // Filled images make wedges of their quads: only true rectangles count.
-            if (MathF.Abs(a.Y - b.Y) > 0.01f || MathF.Abs(d.Y - c.Y) > 0.01f || MathF.Abs(a.X - d.X) > 0.01f || MathF.Abs(b.X - c.X) > 0.01f)
-            {
-                continue;
-            }
-
-            if (texture is { } t && !OpaqueTexels(t, q))
-            {
-                continue;
-            }
-
-            var x0 = MathF.Min(a.X, c.X);
-            var x1 = MathF.Max(a.X, c.X);
-            var y0 = MathF.Min(a.Y, c.Y);
-            var y1 = MathF.Max(a.Y, c.Y);
-            if (item.Clip is { } clip)
-            {
-                x0 = MathF.Max(x0, clip.X);
-                x1 = MathF.Min(x1, clip.XMax);
-                y0 = MathF.Max(y0, clip.Y);
-                y1 = MathF.Min(y1, clip.YMax);
-            }
-
-            // A pixel inward on every side: the quad's edge pixels may blend with the texels
-            // beside its region, and the mask's scissor box is rounded to whole pixels.
-            cover.Add(x0 + 1, viewHeight - y1 + 1, x1 - 1, viewHeight - y0 - 1);
         }
     }
 
@@ -124,27 +92,20 @@ public sealed partial class UiPass
     // bilinear filter reaches) is fully opaque; found once per region.
     private bool OpaqueTexels(Texture2D texture, ImageQuad q)
     {
-        var u0 = MathF.Min(MathF.Min(q.V0.Uv.X, q.V1.Uv.X), MathF.Min(q.V2.Uv.X, q.V3.Uv.X));
-        var u1 = MathF.Max(MathF.Max(q.V0.Uv.X, q.V1.Uv.X), MathF.Max(q.V2.Uv.X, q.V3.Uv.X));
-        var v0 = MathF.Min(MathF.Min(q.V0.Uv.Y, q.V1.Uv.Y), MathF.Min(q.V2.Uv.Y, q.V3.Uv.Y));
-        var v1 = MathF.Max(MathF.Max(q.V0.Uv.Y, q.V1.Uv.Y), MathF.Max(q.V2.Uv.Y, q.V3.Uv.Y));
-        var x = Math.Clamp((int)MathF.Floor(u0) - 1, 0, texture.Width);
-        var y = Math.Clamp((int)MathF.Floor(v0) - 1, 0, texture.Height);
-        var xEnd = Math.Clamp((int)MathF.Ceiling(u1) + 1, 0, texture.Width);
-        var yEnd = Math.Clamp((int)MathF.Ceiling(v1) + 1, 0, texture.Height);
-        var key = (texture.Id, x, y, xEnd - x, yEnd - y);
+        var (x, y, w, h) = OpaqueQuad.TexelRegion(q, texture.Width, texture.Height);
+        var key = (texture.Id, x, y, w, h);
         if (_opaqueRegions.TryGetValue(key, out var opaque))
         {
             return opaque;
         }
 
         opaque = false;
-        if (OpaqueTexelsOf(texture) is { } texels && xEnd > x && yEnd > y)
+        if (OpaqueTexelsOf(texture) is { } texels && w > 0 && h > 0)
         {
             opaque = true;
-            for (var row = y; row < yEnd && opaque; row++)
+            for (var row = y; row < y + h && opaque; row++)
             {
-                opaque = Array.IndexOf(texels, false, (row * texture.Width) + x, xEnd - x) < 0;
+                opaque = Array.IndexOf(texels, false, (row * texture.Width) + x, w) < 0;
             }
         }
 

@@ -152,9 +152,8 @@ internal static class RenderBench
     }
 
     // The interleaved run's frames, in turn: the whole look, without the edge pass, without the
-    // contact shadows, with the 3D and edge passes shading under the opaque UI too. Neighbouring
-    // frames share the machine's load, so their difference is the part's cost (or saving).
-    private static readonly string[] s_frameKinds = ["frames_full", "frames_no_edges", "frames_no_shadows", "frames_no_cover"];
+    // contact shadows. Neighbouring frames share the machine's load, so their difference is the part's cost.
+    private static readonly string[] s_frameKinds = ["frames_full", "frames_no_edges", "frames_no_shadows"];
 
     private static List<(string Kind, List<double> Times)>? Interleaved(EngineRuntime? runtime)
     {
@@ -185,7 +184,6 @@ internal static class RenderBench
                 var next = frame % kinds.Count;
                 renderer.SmoothEdges = next != 1;
                 renderer.ContactShadows = next != 2;
-                renderer.HideUnderUi = next != 3;
                 watch.Restart();
             },
         };

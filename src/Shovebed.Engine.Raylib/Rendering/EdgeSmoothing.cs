@@ -53,11 +53,7 @@ internal sealed class EdgeSmoothing : IDisposable
     /// <summary>Ends the scene; the caller rebinds the game view, then <see cref="Present"/> copies the scene into it.</summary>
     public static void EndScene() => RL.EndTextureMode();
 
-    /// <summary>
-    /// Copies the scene into the game view through the edge shader, only over <paramref name="visible"/>
-    /// (pixel rectangles, Y down; the whole view when null): what opaque UI covers is not smoothed.
-    /// </summary>
-    public void Present(List<(int X, int Y, int Width, int Height)>? visible = null)
+    public void Present()
     {
         var t = _scene.Texture;
         RL.SetShaderValue(_shader, _texel, new Vector2(1f / t.Width, 1f / t.Height), ShaderUniformDataType.Vec2);
@@ -67,59 +63,10 @@ internal sealed class EdgeSmoothing : IDisposable
         // never reads the view back (about 0.3 ms of a software frame).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, t.Width, -t.Height);
-        var whole = new Rectangle(0, 0, t.Width, t.Height);
-        if (visible is null)
-        {
-            RL.DrawTexturePro(t, source, whole, Vector2.Zero, 0, Color.White);
-        }
-        else
-        {
-            // The whole-view copy each time, cut by a scissor box: every pixel drawn reads the
-            // texels it reads without the cover, to the bit.
-            foreach (var (x, y, w, h) in visible)
-            {
-                RL.BeginScissorMode(x, y, w, h);
-                RL.DrawTexturePro(t, source, whole, Vector2.Zero, 0, Color.White);
-                RL.EndScissorMode();
-            }
-        }
-
+        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         RL.EndShaderMode();
-    }
-
-    /// <summary>
-    /// Fills the depth of <paramref name="hidden"/> (pixel rectangles of the scene's target, Y down)
-    /// at the near plane, colour untouched, right after the scene's clear: the depth test then
-    /// rejects every fragment the 3D pass would shade there before it is shaded.
-    /// </summary>
-    public static void HideFromScene(List<(int X, int Y, int Width, int Height)> hidden)
-    {
-        if (hidden.Count == 0)
-        {
-            return;
-        }
-
-        // The texture mode's 2D projection maps z = 0 to the near plane's depth.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, 255);
-        foreach (var (x, y, w, h) in hidden)
-        {
-            Rlgl.Vertex3f(x, y, 0);
-            Rlgl.Vertex3f(x, y + h, 0);
-            Rlgl.Vertex3f(x + w, y + h, 0);
-            Rlgl.Vertex3f(x + w, y, 0);
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()

@@ -23,9 +23,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly UiPass _ui = new();
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
-    private readonly OpaqueCover _cover = new();
-    private readonly List<(int X, int Y, int Width, int Height)> _hidden = [];
-    private readonly List<(int X, int Y, int Width, int Height)> _visible = [];
     private SceneResources? _scene;
     private bool _warnedNoCamera;
     private IReadOnlyList<Shovebed.Engine.Rendering.DirectionalLight> _lights = [];
@@ -49,9 +46,6 @@ public sealed class Renderer3D : IRenderer, IDisposable
     /// same load as the frames with it.
     /// </summary>
     internal bool SmoothEdges { get; set; } = true;
-
-    /// <summary>Whether what opaque UI covers is left out of the 3D pass and the edge pass.</summary>
-    internal bool HideUnderUi { get; set; } = true;
 
     /// <summary>Whether the pieces reach the driver in parts (see <see cref="DriverFlush"/>).</summary>
     internal bool FlushPieces
@@ -92,25 +86,10 @@ public sealed class Renderer3D : IRenderer, IDisposable
         // pass's target and its first shader run wait for the table instead of slowing the first frame.
         if (_smoothing is not null && SmoothEdges && camera is not null)
         {
-            // What opaque UI covers this frame is neither shaded nor smoothed (see OpaqueCover).
-            var size = _viewSize();
-            _ui.Prepare(runtime, (int)size.X, (int)size.Y, _cover);
-            // A few buttons hide too little to pay for cutting the passes up.
-            var used = HideUnderUi && _cover.Worthwhile;
-            if (used)
-            {
-                _cover.Hidden(_hidden);
-                _cover.Visible(_visible);
-            }
-            else
-            {
-                _hidden.Clear();
-            }
-
-            _smoothing.BeginScene(size);
+            _smoothing.BeginScene(_viewSize());
             try
             {
-                RenderScene(camera, _hidden);
+                RenderScene(camera);
             }
             finally
             {
@@ -118,11 +97,11 @@ public sealed class Renderer3D : IRenderer, IDisposable
                 _rebindView!();
             }
 
-            _smoothing.Present(used ? _visible : null);
+            _smoothing.Present();
         }
         else
         {
-            RenderScene(camera, null);
+            RenderScene(camera);
         }
 
         DrawUi(runtime);
@@ -163,17 +142,12 @@ public sealed class Renderer3D : IRenderer, IDisposable
         return camera;
     }
 
-    private void RenderScene(EngineCamera? camera, List<(int X, int Y, int Width, int Height)>? hidden)
+    private void RenderScene(EngineCamera? camera)
     {
         RL.ClearBackground(s_background);
         if (camera is null)
         {
             return;
-        }
-
-        if (hidden is not null)
-        {
-            EdgeSmoothing.HideFromScene(hidden);
         }
 
         var scene = Scene;

@@ -16,7 +16,7 @@ namespace Shovebed.Engine.Raylib.UI;
 /// Canvas world is view pixels with Y up; raylib's 2D space is Y down, so Y is flipped here.
 /// Call <see cref="Draw"/> between the 3D pass and the end of the texture mode.
 /// </summary>
-public sealed partial class UiPass : IDisposable
+public sealed class UiPass : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Size), (Font Font, GlyphIndexMap Glyphs)> _fonts = [];
@@ -33,12 +33,9 @@ public sealed partial class UiPass : IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.FrameProbe?.Enter(FramePhase.Ui);
-        if (_prepared != (runtime, runtime.Time.FrameCount))
-        {
-            Build(runtime, viewWidth, viewHeight);
-        }
-
-        _prepared = null;
+        var root = UiRoot.For(runtime);
+        root.ApplyScreen(new Vector2(viewWidth, viewHeight));
+        root.BuildDrawList(_items);
         Rect? scissor = null;
         var grey = false;
         Rlgl.DisableDepthTest();

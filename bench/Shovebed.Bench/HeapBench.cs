@@ -107,7 +107,7 @@ internal static class HeapBench
         if (detail)
         {
             PrintDetail(physics, phases);
-            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "still touching pairs that kept their contact points: {0:F0} a step", (double)kept / TimedSteps));
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "still pairs left as the last search left them (touching or apart): {0:F0} a step", (double)kept / TimedSteps));
         }
 
         quality?.Print();

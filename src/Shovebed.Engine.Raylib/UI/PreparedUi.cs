@@ -46,11 +46,38 @@ internal sealed unsafe class PreparedUi : IDisposable
         return Task.Run(() => Prepare(contentRoot, texturePaths, fontSizes()));
     }
 
-    /// <summary>Decodes on the calling thread.</summary>
+    /// <summary>
+    /// Cuts the font sizes on the calling thread while a second worker decodes the textures: each
+    /// half takes about as long as the other, and together they outlasted the window's opening.
+    /// </summary>
     public static PreparedUi Prepare(string contentRoot, IReadOnlyList<string> texturePaths, IReadOnlyList<int> fontSizes)
     {
         var prepared = new PreparedUi();
         var store = new ContentStore(contentRoot);
+        var decoding = texturePaths.Count == 0 ? Task.FromResult(new List<(string, Image)>()) : Task.Run(() => Decode(store, texturePaths));
+        try
+        {
+            if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
+            {
+                prepared.Font = font;
+                prepared.CutFont(fontFile, font, fontSizes);
+            }
+        }
+        finally
+        {
+            // Taken over even when cutting failed, so the dispose frees them.
+            foreach (var (path, image) in decoding.GetAwaiter().GetResult())
+            {
+                prepared._images[path] = image;
+            }
+        }
+
+        return prepared;
+    }
+
+    private static List<(string Path, Image Image)> Decode(ContentStore store, IReadOnlyList<string> texturePaths)
+    {
+        var images = new List<(string, Image)>();
         foreach (var path in texturePaths)
         {
             if (store.Resolve(path) is not { } file || !File.Exists(file))
@@ -63,18 +90,12 @@ internal sealed unsafe class PreparedUi : IDisposable
                 var image = RL.LoadImage(full);
                 if (image.Data != null)
                 {
-                    prepared._images[full] = image;
+                    images.Add((full, image));
                 }
             }
         }
 
-        if (UiFont.Load(store, UiFont.DefaultPath) is { FilePath: { } fontFile } font)
-        {
-            prepared.Font = font;
-            prepared.CutFont(fontFile, font, fontSizes);
-        }
-
-        return prepared;
+        return images;
     }
 
     /// <summary>Takes the image out; from then on the caller unloads it.</summary>

@@ -43,8 +43,9 @@ internal sealed class GameWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(options.TargetFps, 0));
         RL.SetWindowMinSize(Letterbox.MinimumWidth * 2, Letterbox.MinimumWidth * 2 * Letterbox.AspectHeight / Letterbox.AspectWidth);
+        // The off-screen target is made by the first frame that needs it: a view that fills the
+        // window (the usual start) draws straight into it and needs none.
         View = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
-        EnsureTarget();
     }
 
     /// <summary>Where the game view sits in the window this frame, in framebuffer pixels.</summary>
@@ -78,12 +79,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (!Minimized)
         {
-            var fit = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
-            if (fit != View)
-            {
-                View = fit;
-                EnsureTarget();
-            }
+            View = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         }
 
         DrawsDirectly = View == new Letterbox(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -93,6 +89,7 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
+            EnsureTarget();
             RL.BeginTextureMode(_target);
         }
     }
@@ -144,8 +141,14 @@ internal sealed class GameWindow : IDisposable
         RL.CloseWindow();
     }
 
+    // Made at the view's size, and made again only when the view has changed size since.
     private void EnsureTarget()
     {
+        if (_hasTarget && _target.Texture.Width == View.Width && _target.Texture.Height == View.Height)
+        {
+            return;
+        }
+
         if (_hasTarget)
         {
             RL.UnloadRenderTexture(_target);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -64,6 +65,8 @@ internal sealed partial class PhysicsBody
                     NativeShapes.TagOf(native).Layer = value;
                 }
             }
+
+            MarkSet();
         }
     }
 
@@ -91,6 +94,7 @@ internal sealed partial class PhysicsBody
 
                 ApplyDamping();
                 native.SetActivationState(true);
+                MarkSet();
                 World.KindChanged(this, old);
             }
         }
@@ -157,6 +161,7 @@ internal sealed partial class PhysicsBody
             {
                 native.Position = value.ToJ();
                 native.SetActivationState(true);
+                MarkSet();
             }
         }
     }
@@ -171,6 +176,7 @@ internal sealed partial class PhysicsBody
             {
                 native.Orientation = _rotation.ToJ();
                 native.SetActivationState(true);
+                MarkSet();
             }
         }
     }
@@ -310,6 +316,27 @@ internal sealed partial class PhysicsBody
         if (Native is { } native)
         {
             World.RefreshBody(this, native);
+            MarkSet();
+        }
+    }
+
+    /// <summary>
+    /// Stamps the shapes' tags: the body was just set from outside the simulation, so a pair of
+    /// it may touch, or stop touching, without either body moving (see <see cref="RestingPairFilter"/>).
+    /// </summary>
+    private void MarkSet()
+    {
+        var step = World.StepCount;
+        foreach (var shape in _shapes)
+        {
+            if (shape.Native is { } native)
+            {
+                ref var tag = ref NativeShapes.TagOf(native);
+                if (!Unsafe.IsNullRef(ref tag))
+                {
+                    tag.SetAt = step;
+                }
+            }
         }
     }
 

@@ -488,6 +488,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref tag))
         {
             tag.Slot = ++_shapeSlots;
+            tag.SetAt = StepCount;
         }
     }
 

@@ -7,15 +7,17 @@ namespace Shovebed.Engine.Physics;
 
 /// <summary>
 /// The broad-phase filter, asked about every pair of shapes whose boxes overlap before Jitter
-/// searches them for contact. It drops pairs whose layers do not collide, and it lets a pair that
-/// already touches and does not move against itself keep last step's contact points: Jitter
-/// keeps a pair's points from step to step and moves them with the bodies, so for two coins lying
-/// still on each other the search (MPR and the flat-face clipping, about half of a heap's step)
-/// would find the same points again. Each such pair is still searched anew every
-/// <see cref="RefreshSteps"/> steps, staggered, so the points follow a slow creep. Jitter's
-/// continuous pass asks this filter too, but sweeps no pair slower than 0.1 m/s, which a still
-/// pair always is. It runs on Jitter's worker threads and only reads: the shapes' tags, the
-/// bodies' velocities and the bodies' contact sets, which Jitter changes only outside its search.
+/// searches them for contact. It drops pairs whose layers do not collide, and it leaves a pair
+/// that does not move against itself as the last search left it: Jitter keeps a touching pair's
+/// points from step to step and moves them with the bodies, so for two coins lying still on each
+/// other the search (MPR and the flat-face clipping, about half of a heap's step) would find the
+/// same points again; and two still coins that were apart stay apart. Each such pair is still
+/// searched anew every <see cref="RefreshSteps"/> steps, staggered, so the points follow a slow
+/// creep and a gap that slowly closes is found within a millimetre or two; a body just set
+/// from outside the simulation (<see cref="ShapeTag.SetAt"/>) has its pairs searched every step
+/// for as long. Jitter's continuous pass asks this filter too, but sweeps no pair slower than
+/// 0.1 m/s, which a still pair always is. It runs on Jitter's worker threads and only reads: the
+/// shapes' tags and the bodies' velocities, which Jitter changes only outside its search.
 /// </summary>
 internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
@@ -29,6 +31,7 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     internal const int RefreshSteps = 5;
 
     private long _step;
+    private int _phase;
     private long _kept;
 
     /// <summary>
@@ -37,11 +40,15 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     /// </summary>
     internal bool Counting { get; set; }
 
-    /// <summary>Pairs that kept their points since the last call, while <see cref="Counting"/>.</summary>
+    /// <summary>Still pairs left unsearched since the last call, while <see cref="Counting"/>.</summary>
     internal long TakeKeptCount() => Interlocked.Exchange(ref _kept, 0);
 
     /// <summary>Called by the world before each step: which of the staggered still pairs are searched in it.</summary>
-    public void BeginStep(long step) => _step = step;
+    public void BeginStep(long step)
+    {
+        _step = step;
+        _phase = (int)(step % RefreshSteps);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -52,30 +59,25 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
             return true;
         }
 
-        // Every shape with a tag is one of the engine's rigid-body shapes.
-        var a = Unsafe.As<RigidBodyShape>(proxyA);
-        var b = Unsafe.As<RigidBodyShape>(proxyB);
-
         if (!world.LayersCollide(ta.Layer, tb.Layer))
         {
             return false;
         }
 
-        // A trigger's overlaps are read from the search itself, every step.
-        if (ta.IsTrigger || tb.IsTrigger || a.RigidBody is not { } bodyA || b.RigidBody is not { } bodyB || !Still(bodyA, bodyB))
+        // A trigger's overlaps are read from the search itself, every step. The staggered refresh
+        // (by the shapes' places in this world, so that two runs of one scene step alike) and a
+        // body set by hand are told from the tags alone, before the bodies are read.
+        if (ta.IsTrigger || tb.IsTrigger
+            || (ta.Slot + tb.Slot + _phase) % RefreshSteps == 0
+            || _step - Math.Max(ta.SetAt, tb.SetAt) <= RefreshSteps)
         {
             return true;
         }
 
-        // Staggered by the shapes' places in this world, so that two runs of one scene step alike.
-        if (((long)ta.Slot + tb.Slot + _step) % RefreshSteps == 0)
-        {
-            return true;
-        }
-
-        var (low, high) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
-        // The bed and the plate touch dozens of coins: look in the smaller set.
-        if (!Touching(bodyA.Contacts.Count <= bodyB.Contacts.Count ? bodyA : bodyB, low, high))
+        // Every shape with a tag is one of the engine's rigid-body shapes.
+        if (Unsafe.As<RigidBodyShape>(proxyA).RigidBody is not { } bodyA
+            || Unsafe.As<RigidBodyShape>(proxyB).RigidBody is not { } bodyB
+            || !Still(bodyA, bodyB))
         {
             return true;
         }
@@ -88,7 +90,7 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
         return false;
     }
 
-    /// <summary>Neither turns and they do not slide against each other: their contact points stay where they are on both.</summary>
+    /// <summary>Neither turns and they do not slide against each other: their contact points, or the gap between them, stay as they are.</summary>
     internal static bool Still(RigidBody a, RigidBody b)
     {
         ref var da = ref a.Data;
@@ -96,20 +98,5 @@ internal sealed class RestingPairFilter(PhysicsWorld world) : IBroadPhaseFilter
         return (db.Velocity - da.Velocity).LengthSquared() < RestSpeed * RestSpeed
             && da.AngularVelocity.LengthSquared() < RestSpin * RestSpin
             && db.AngularVelocity.LengthSquared() < RestSpin * RestSpin;
-    }
-
-    // Whether the pair already has contact points: a pair that is about to touch must be searched.
-    private static bool Touching(RigidBody body, ulong low, ulong high)
-    {
-        foreach (var arbiter in body.Contacts)
-        {
-            ref var data = ref arbiter.Handle.Data;
-            if ((data.Key.Key1 == low && data.Key.Key2 == high) || (data.Key.Key1 == high && data.Key.Key2 == low))
-            {
-                return (data.UsageMask & ContactData.MaskContactAll) != 0;
-            }
-        }
-
-        return false;
     }
 }

@@ -25,6 +25,8 @@ namespace Shovebed.Bench;
 /// three times the frames and switches every 50 frames between the physics solve beside the
 /// render on 4 threads, before the scripts on the pool's usual threads, and before the scripts on
 /// 4 threads, so all three are timed under the same load, and prints a line for each.
+/// `game compare-render` switches the same way between the pieces handed to the GL driver in
+/// parts and in one scene.
 /// </summary>
 internal static class GameBench
 {
@@ -36,10 +38,10 @@ internal static class GameBench
 
     public static int Run(string? mode)
     {
-        var compare = mode == "compare";
+        var compare = mode is "compare" or "compare-render";
         if (mode is not null && !compare)
         {
-            Console.Error.WriteLine($"game: unknown mode {mode}; `game` or `game compare`.");
+            Console.Error.WriteLine($"game: unknown mode {mode}; `game`, `game compare` or `game compare-render`.");
             return 2;
         }
 
@@ -52,7 +54,7 @@ internal static class GameBench
         var data = Directory.CreateTempSubdirectory("shovebed-game-bench");
         try
         {
-            return Measure(data.FullName, compare);
+            return Measure(data.FullName, compare, mode == "compare-render");
         }
         finally
         {
@@ -60,12 +62,15 @@ internal static class GameBench
         }
     }
 
-    private static int Measure(string dataFolder, bool compare)
+    private static int Measure(string dataFolder, bool compare, bool renderSetups)
     {
         var measured = compare ? MeasuredFrames * 3 : MeasuredFrames;
         // Frames by setup: beside the render on 4 threads, before the scripts on the usual
-        // threads, before the scripts on 4.
-        string[] setups = ["beside_render_4_threads", "before_scripts_all_threads", "before_scripts_4_threads"];
+        // threads, before the scripts on 4; or (compare-render) the pieces handed to the driver
+        // in parts and in one scene.
+        string[] setups = renderSetups
+            ? ["pieces_flushed_in_parts", "pieces_in_one_scene"]
+            : ["beside_render_4_threads", "before_scripts_all_threads", "before_scripts_4_threads"];
         var bySetup = setups.Select(_ => new List<double>()).ToArray();
         var physicsBySetup = setups.Select(_ => new List<double>()).ToArray();
         var setup = 0;
@@ -140,7 +145,11 @@ internal static class GameBench
                 if (compare && timed >= 0 && timed % CompareBlock == 0)
                 {
                     setup = (timed / CompareBlock) % setups.Length;
-                    if (setup == 2)
+                    if (renderSetups)
+                    {
+                        ((Shovebed.Engine.Raylib.Rendering.Renderer3D)runtime.Renderer!).FlushPieces = setup == 0;
+                    }
+                    else if (setup == 2)
                     {
                         runtime.SolvesBesideRender = false;
                         PhysicsWorld.UseThreads(RaylibApp.SolveThreads);

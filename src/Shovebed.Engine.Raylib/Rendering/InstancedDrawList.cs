@@ -45,6 +45,9 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
     public int LastInstances { get; private set; }
 
+    /// <summary>Whether the pieces reach the driver in parts (on; the game bench turns it off to price it).</summary>
+    public bool FlushPieces { get; set; } = true;
+
     /// <summary>Whether pieces cast contact shadows (on; the render bench turns it off to price them).</summary>
     public bool ContactShadows { get; set; } = true;
 
@@ -120,7 +123,7 @@ internal sealed unsafe class InstancedDrawList : IDisposable
                 {
                     // The pieces reach the rasteriser in parts; the cabinet's few big triangles
                     // follow in the pass's last part.
-                    DrawBatch(batch, structural ? null : _flushes);
+                    DrawBatch(batch, structural || !FlushPieces ? null : _flushes);
                 }
             }
         }

@@ -47,6 +47,13 @@ public sealed class Renderer3D : IRenderer, IDisposable
     /// </summary>
     internal bool SmoothEdges { get; set; } = true;
 
+    /// <summary>Whether the pieces reach the driver in parts (see <see cref="DriverFlush"/>).</summary>
+    internal bool FlushPieces
+    {
+        get => Scene.DrawList.FlushPieces;
+        set => Scene.DrawList.FlushPieces = value;
+    }
+
     /// <summary>Whether pieces cast their contact shadows.</summary>
     internal bool ContactShadows
     {

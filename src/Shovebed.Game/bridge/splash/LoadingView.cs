@@ -47,9 +47,6 @@ public sealed class LoadingView : FullView
 
     public bool IsBarFull => bProgress;
 
-    /// <summary>The background load of the table, once started; held back until the player may enter.</summary>
-    public SceneLoadOperation? GameSceneLoad => m_Operation;
-
     public override void Init()
     {
         _slider = Find<Slider>("Panel/Slider");
@@ -205,14 +202,6 @@ public sealed class LoadingView : FullView
     private IEnumerator LoadMain()
     {
         var runtime = m_Root?.Runtime;
-        // The launcher opens this view before the first frame, on the worker the first frame
-        // waits for; the table's build (the longest part of that wait) starts in the second
-        // frame instead, since the splash shows none of the table.
-        while (runtime is not null && runtime.Time.FrameCount < 2)
-        {
-            yield return null;
-        }
-
         m_Operation = runtime?.Scenes.LoadSceneAsync(GameBoot.MainScene, allowSceneActivation: false);
         if (m_Operation is not { } operation)
         {

@@ -17,23 +17,6 @@ public sealed class LoadingViewTests : IDisposable
     public void Dispose() => m_table?.Dispose();
 
     [Fact]
-    public void TheTableIsBuiltFromTheSecondFrameSoTheLaunchersStartBeforeTheFirstFrameNeverWaitsForIt()
-    {
-        m_table = new SplashTable(giftCard: true);
-        T.Start();
-        // As the launcher does on its set-up worker while the window opens.
-        T.Host.Runtime.RunPendingStarts();
-        Assert.Null(T.Loading.GameSceneLoad);
-        T.Host.StepFrame(Frame);
-        Assert.Null(T.Loading.GameSceneLoad);
-        T.Host.StepFrame(Frame);
-        var load = Assert.IsType<Shovebed.Engine.Scene.SceneLoadOperation>(T.Loading.GameSceneLoad);
-        Assert.Equal(0.9f, load.Progress);
-        Assert.False(load.IsDone);
-        Assert.NotEqual(GameBoot.MainScene, T.Host.Runtime.Scenes.ActiveScene.Name);
-    }
-
-    [Fact]
     public void WithTheSwitchOffTheBarTakesTwelveSecondsNoBalancesAreAskedForAndTheLabelNeverShowsAHundred()
     {
         m_table = new SplashTable(giftCard: false);

@@ -68,10 +68,10 @@ public static class RaylibApp
             runtime.InputSource = new RaylibInput(window);
             // Loading and the window's opening are not game time: the first frame starts from here.
             runtime.RestartFrameClock();
-            using var mainScreenFonts = new MainScreenFonts();
+            using var mainScreenUi = new MainScreenUi();
             try
             {
-                return Loop(runtime, window, renderer, mainScreenFonts, options);
+                return Loop(runtime, window, renderer, mainScreenUi, options);
             }
             finally
             {
@@ -87,7 +87,7 @@ public static class RaylibApp
         }
     }
 
-    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, MainScreenFonts mainScreenFonts, WindowOptions options)
+    private static int Loop(EngineRuntime runtime, GameWindow window, Renderer3D renderer, MainScreenUi mainScreenUi, WindowOptions options)
     {
         var frame = 0;
         while (!window.CloseRequested && !runtime.IsQuitting)
@@ -110,7 +110,7 @@ public static class RaylibApp
             frame++;
             runtime.FrameProbe?.Enter(FramePhase.Present);
             window.EndGameView(frame);
-            mainScreenFonts.UploadWhenReady(renderer);
+            mainScreenUi.UploadWhenReady(renderer);
             runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
             {
@@ -118,7 +118,7 @@ public static class RaylibApp
                 // The splash shows no table: what the 3D pass draws it with is made once the
                 // first frame is up, well before the loading view lets the table in.
                 renderer.PrepareScene();
-                mainScreenFonts.Start(options.ContentRoot, options.UiTexturesAfterFirstFrame, window.View.Width);
+                mainScreenUi.Start(options.ContentRoot, options.UiTexturesAfterFirstFrame, window.View.Width);
                 // Also after the first frame: the pool's threads are replaced, which takes a while.
                 if (options.SolveBesideRender)
                 {

@@ -9,25 +9,25 @@ namespace Shovebed.Engine.Raylib.UI;
 /// ready uploads them, seconds before the loading view lets the table in. A size or atlas drawn
 /// before that still loads on first use.
 /// </summary>
-internal sealed class MainScreenFonts : IDisposable
+internal sealed class MainScreenUi : IDisposable
 {
-    private Task<PreparedUi>? _cutting;
+    private Task<PreparedUi>? _preparing;
 
     /// <summary>Starts decoding <paramref name="textures"/> and cutting for a view <paramref name="viewWidth"/> pixels wide; once only.</summary>
     public void Start(string contentRoot, IReadOnlyList<string> textures, float viewWidth)
     {
-        _cutting ??= PreparedUi.Start(contentRoot, textures, () => FontSizes.AfterLoadingView(viewWidth));
+        _preparing ??= PreparedUi.Start(contentRoot, textures, () => FontSizes.AfterLoadingView(viewWidth));
     }
 
-    /// <summary>Uploads the sizes if the worker is done with them; call on the window thread, once a frame.</summary>
+    /// <summary>Uploads the sizes and atlases if the worker is done with them; call on the window thread, once a frame.</summary>
     public void UploadWhenReady(Renderer3D renderer)
     {
-        if (_cutting is not { IsCompleted: true } done)
+        if (_preparing is not { IsCompleted: true } done)
         {
             return;
         }
 
-        _cutting = null;
+        _preparing = null;
         using var prepared = done.Result;
         renderer.PreloadUi(prepared, FontSizes.AfterLoadingView);
     }
@@ -35,9 +35,9 @@ internal sealed class MainScreenFonts : IDisposable
     public void Dispose()
     {
         // Never uploaded: the worker's images and glyphs are freed instead (its task never faults).
-        if (_cutting is { } pending)
+        if (_preparing is { } pending)
         {
-            _cutting = null;
+            _preparing = null;
             pending.Result.Dispose();
         }
     }

@@ -17,7 +17,7 @@ public sealed class SpriteCoverageTests
 
     private static readonly ContentStore s_content = new(RepoFiles.PathOf("content"));
 
-    public static TheoryData<string> Atlases => new() { "UI/Atlas/Common", "UI/Atlas/Redeem", "UI/Atlas/Lang" };
+    public static TheoryData<string> Atlases => new() { "UI/Atlas/Common", "UI/Atlas/Loading", "UI/Atlas/Redeem", "UI/Atlas/Lang" };
 
     [Theory]
     [MemberData(nameof(Atlases))]
@@ -98,6 +98,18 @@ public sealed class SpriteCoverageTests
         }
 
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_loading_view_draws_only_from_its_own_small_atlas()
+    {
+        // The splash's first frame uploads only that atlas; whether each sprite is in it is
+        // checked with every other template above.
+        using var view = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_content.RootFolder, "UI", "LoadingView.json")));
+        var named = SpriteReferences(view.RootElement).ToList();
+
+        Assert.NotEmpty(named);
+        Assert.All(named, sprite => Assert.StartsWith("UI/Atlas/Loading:", sprite, StringComparison.Ordinal));
     }
 
     [Fact]

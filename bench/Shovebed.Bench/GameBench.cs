@@ -26,7 +26,9 @@ namespace Shovebed.Bench;
 /// render on 4 threads, before the scripts on the pool's usual threads, and before the scripts on
 /// 4 threads, so all three are timed under the same load, and prints a line for each.
 /// `game compare-render` switches the same way between the pieces handed to the GL driver in
-/// parts and in one scene.
+/// parts and in one scene; `game compare-swap` between each frame swapped in as the next one
+/// starts drawing (while the rasteriser finishes it) and swapped in at once. GAME_SHOT=path
+/// writes a screenshot of the last frame.
 /// </summary>
 internal static class GameBench
 {
@@ -38,10 +40,10 @@ internal static class GameBench
 
     public static int Run(string? mode)
     {
-        var compare = mode is "compare" or "compare-render";
+        var compare = mode is "compare" or "compare-render" or "compare-swap";
         if (mode is not null && !compare)
         {
-            Console.Error.WriteLine($"game: unknown mode {mode}; `game`, `game compare` or `game compare-render`.");
+            Console.Error.WriteLine($"game: unknown mode {mode}; `game`, `game compare`, `game compare-render` or `game compare-swap`.");
             return 2;
         }
 
@@ -54,7 +56,7 @@ internal static class GameBench
         var data = Directory.CreateTempSubdirectory("shovebed-game-bench");
         try
         {
-            return Measure(data.FullName, compare, mode == "compare-render");
+            return Measure(data.FullName, compare, mode);
         }
         finally
         {
@@ -62,15 +64,19 @@ internal static class GameBench
         }
     }
 
-    private static int Measure(string dataFolder, bool compare, bool renderSetups)
+    private static int Measure(string dataFolder, bool compare, string? mode)
     {
         var measured = compare ? MeasuredFrames * 3 : MeasuredFrames;
         // Frames by setup: beside the render on 4 threads, before the scripts on the usual
         // threads, before the scripts on 4; or (compare-render) the pieces handed to the driver
-        // in parts and in one scene.
-        string[] setups = renderSetups
-            ? ["pieces_flushed_in_parts", "pieces_in_one_scene"]
-            : ["beside_render_4_threads", "before_scripts_all_threads", "before_scripts_4_threads"];
+        // in parts and in one scene; or (compare-swap) each frame swapped in as the next one
+        // starts drawing and at once.
+        string[] setups = mode switch
+        {
+            "compare-render" => ["pieces_flushed_in_parts", "pieces_in_one_scene"],
+            "compare-swap" => ["swapped_as_next_draws", "swapped_at_once"],
+            _ => ["beside_render_4_threads", "before_scripts_all_threads", "before_scripts_4_threads"],
+        };
         var bySetup = setups.Select(_ => new List<double>()).ToArray();
         var physicsBySetup = setups.Select(_ => new List<double>()).ToArray();
         var setup = 0;
@@ -113,6 +119,8 @@ internal static class GameBench
             ContentRoot = content.RootFolder,
             PreloadUiTextures = ["UI/Atlas/Common.png"],
             ExitAfterFrames = FillAtFrame + WarmUpFrames + measured,
+            ScreenshotPath = Environment.GetEnvironmentVariable("GAME_SHOT"),
+            ScreenshotAtFrame = FillAtFrame + WarmUpFrames + measured,
             OnFramePresented = frame =>
             {
                 // The slot machine spins on the chances the wins grant, within the tick that grants
@@ -145,9 +153,13 @@ internal static class GameBench
                 if (compare && timed >= 0 && timed % CompareBlock == 0)
                 {
                     setup = (timed / CompareBlock) % setups.Length;
-                    if (renderSetups)
+                    if (mode == "compare-render")
                     {
                         ((Shovebed.Engine.Raylib.Rendering.Renderer3D)runtime.Renderer!).FlushPieces = setup == 0;
+                    }
+                    else if (mode == "compare-swap")
+                    {
+                        RaylibApp.SwapsAtOnce = setup == 1;
                     }
                     else if (setup == 2)
                     {

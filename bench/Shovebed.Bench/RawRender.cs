@@ -67,7 +67,12 @@ internal static unsafe class RawRender
             for (var frame = 0; frame < warmUp + frames && !RL.WindowShouldClose(); frame++)
             {
                 // The shadow picture is drawn every frame, as the engine draws it.
-                var shadowed = look.Shadows && shadows.Render();
+                var shadowed = look.Shadows && shadows.Paint();
+                if (shadowed)
+                {
+                    shadows.Upload();
+                }
+
                 if (smoothing is not null)
                 {
                     smoothing.BeginScene(new Vector2(width, height));

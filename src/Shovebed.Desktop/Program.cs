@@ -21,6 +21,7 @@ using Shovebed.TimeService;
 // The desktop launcher: read the settings, open the store and the log in the data folder, wire
 // the game onto the engine and hand the loop to the window.
 var benchStartup = args.Contains("--bench-startup");
+int? playableFrame = null;
 Log.AddSink(new ConsoleLogSink());
 
 GameSettings settings;
@@ -136,13 +137,21 @@ var options = new WindowOptions
         timeStart.Start(TaskScheduler.Default);
         physicsWarmUp.Start();
     },
-    // The bench's second figure: the first frame that shows the table, after the loading view.
-    OnFramePresented = _ =>
+    // The bench's second figure: the first frame that shows the table, after the loading view,
+    // timed as it goes on screen (the game quits after it, and the loop swaps it in as it ends).
+    OnFramePresented = frame =>
     {
-        if (benchStartup && runtime.Scenes.ActiveScene.Name == GameBoot.MainScene)
+        if (benchStartup && playableFrame is null && runtime.Scenes.ActiveScene.Name == GameBoot.MainScene)
+        {
+            playableFrame = frame;
+            runtime.Quit();
+        }
+    },
+    OnFrameShown = frame =>
+    {
+        if (frame == playableFrame)
         {
             ReportStartup("playable_ms=");
-            runtime.Quit();
         }
     },
 };

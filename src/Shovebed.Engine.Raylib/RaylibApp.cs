@@ -93,23 +93,33 @@ public static class RaylibApp
         while (!window.CloseRequested && !runtime.IsQuitting)
         {
             runtime.FrameProbe?.Enter(FramePhase.Window);
+            window.BeginFrame();
             FollowWindowState(runtime, window);
-            window.BeginGameView();
             try
             {
+                // The renderer swaps the frame before in once its own work that needs no GL is
+                // done (see GameWindow.BeginGameView).
                 runtime.Tick();
             }
             catch (Exception ex)
             {
                 Log.Error($"A frame failed; closing the game. {ex}");
-                window.EndGameView(-1);
+                window.FinishGameView(-1);
+                window.ShowFinishedFrame();
                 runtime.FinishStartedStep();
                 return FrameFailed;
             }
 
             frame++;
             runtime.FrameProbe?.Enter(FramePhase.Present);
-            window.EndGameView(frame);
+            window.FinishGameView(frame);
+            if (frame == 1 || SwapsAtOnce)
+            {
+                // The first frame goes on screen at once: what follows it prepares the table's
+                // drawing and would hold it back.
+                window.ShowFinishedFrame();
+            }
+
             mainScreenUi.UploadWhenReady(renderer);
             runtime.FrameProbe?.Enter(FramePhase.Idle);
             if (frame == 1)
@@ -133,6 +143,7 @@ public static class RaylibApp
             }
         }
 
+        window.ShowFinishedFrame();
         return 0;
     }
 
@@ -160,6 +171,12 @@ public static class RaylibApp
             }
         });
     }
+
+    /// <summary>
+    /// Swaps each frame in as soon as it is drawn, waiting for the rasteriser there, instead of
+    /// as the next frame starts drawing; the game bench compares the two in one run.
+    /// </summary>
+    internal static bool SwapsAtOnce { get; set; }
 
     /// <summary>How many threads the solve beside the render runs on (more fought the rasteriser).</summary>
     internal const int SolveThreads = 4;

@@ -103,10 +103,18 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         }
     }
 
-    /// <summary>Paints and uploads the frame's shadow picture: after the instances are added, before <see cref="Draw"/>.</summary>
-    public void PaintShadows()
+    /// <summary>
+    /// What the frame's drawing needs that calls no GL: the batches sorted, the shadow picture
+    /// painted. After the instances are added, before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare()
     {
-        _hasShadowPicture = ContactShadows && _shadows.Count > 0 && _shadows.Render();
+        foreach (var batch in _order)
+        {
+            batch.SortFrontToBack();
+        }
+
+        _hasShadowPicture = ContactShadows && _shadows.Count > 0 && _shadows.Paint();
     }
 
     /// <summary>Draws everything gathered; the caller has set the camera matrices and the light.</summary>
@@ -115,6 +123,11 @@ internal sealed unsafe class InstancedDrawList : IDisposable
         LastDrawCalls = 0;
         LastInstances = 0;
         _flushes.Reset();
+        if (_hasShadowPicture)
+        {
+            _shadows.Upload();
+        }
+
         foreach (var structural in s_passes)
         {
             foreach (var batch in _order)
@@ -155,7 +168,6 @@ internal sealed unsafe class InstancedDrawList : IDisposable
 
     private void DrawBatch(InstanceBatch batch, FlushSchedule? flushes = null)
     {
-        batch.SortFrontToBack();
         var bed = _hasShadowPicture && batch.Mesh.ReceivesShadows;
         _material.Shader = _shader.Prepare(batch.Mesh, batch.TilesPerMetre, bed);
         if (bed)

@@ -21,22 +21,24 @@ public sealed class Renderer3D : IRenderer, IDisposable
     private readonly Func<Vector2> _viewSize;
     private readonly string _contentRoot;
     private readonly UiPass _ui = new();
+    private readonly Action _beginView;
     private readonly Action? _rebindView;
     private readonly EdgeSmoothing? _smoothing;
     private SceneResources? _scene;
     private bool _warnedNoCamera;
     private IReadOnlyList<Shovebed.Engine.Rendering.DirectionalLight> _lights = [];
 
-    internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action? rebindView = null, bool antiAliasing = false)
+    internal Renderer3D(Func<Vector2> viewSize, string contentRoot, Action beginView, Action? rebindView = null, bool antiAliasing = false)
     {
         _viewSize = viewSize;
+        _beginView = beginView;
         _rebindView = rebindView;
         _smoothing = antiAliasing && rebindView is not null ? new EdgeSmoothing() : null;
         _contentRoot = contentRoot;
     }
 
     internal Renderer3D(GameWindow window, string contentRoot, bool antiAliasing)
-        : this(() => window.View.Size, contentRoot, window.RebindGameView, antiAliasing)
+        : this(() => window.View.Size, contentRoot, window.BeginGameView, window.RebindGameView, antiAliasing)
     {
     }
 
@@ -76,17 +78,24 @@ public sealed class Renderer3D : IRenderer, IDisposable
     {
         // Before anything is drawn: the labels first painted last frame get their mipmaps now.
         _scene?.Labels.GenerateDeferredMipmaps();
+        // First what needs no GL: until the frame before is swapped in, the rasteriser's threads
+        // are still shading it, and the swap waits for everything handed to the driver.
         var camera = Gather(runtime);
         if (camera is not null)
         {
-            Scene.DrawList.PaintShadows();
+            Scene.DrawList.Prepare();
         }
 
+        var size = _viewSize();
+        _ui.Prepare(runtime, (int)size.X, (int)size.Y);
+        runtime.FrameProbe?.Enter(FramePhase.Present);
+        _beginView();
+        runtime.FrameProbe?.Enter(FramePhase.Scene);
         // With no camera (the splash, the loading view) there are no edges to smooth: the edge
         // pass's target and its first shader run wait for the table instead of slowing the first frame.
         if (_smoothing is not null && SmoothEdges && camera is not null)
         {
-            _smoothing.BeginScene(_viewSize());
+            _smoothing.BeginScene(size);
             try
             {
                 RenderScene(camera);

@@ -20,7 +20,7 @@ internal sealed unsafe class ShadowMask : IDisposable
 
     public int Count => _picture.Count;
 
-    /// <summary>The picture uploaded by the last <see cref="Render"/>.</summary>
+    /// <summary>The picture uploaded by the last <see cref="Upload"/>.</summary>
     public Texture2D Texture => _texture;
 
     public void Clear() => _picture.Clear();
@@ -31,14 +31,12 @@ internal sealed unsafe class ShadowMask : IDisposable
 
     public void AddBlock(in Matrix4x4 world) => _picture.AddBlock(world);
 
-    /// <summary>Paints and uploads the picture; answers whether there is one for the bed this frame.</summary>
-    public bool Render()
-    {
-        if (!_picture.Paint())
-        {
-            return false;
-        }
+    /// <summary>Paints the picture (no GL); answers whether there is one for the bed this frame.</summary>
+    public bool Paint() => _picture.Paint();
 
+    /// <summary>Uploads the picture <see cref="Paint"/> painted.</summary>
+    public void Upload()
+    {
         if (!_hasTexture || _texture.Width != _picture.Width || _texture.Height != _picture.Height)
         {
             if (_hasTexture)
@@ -62,15 +60,13 @@ internal sealed unsafe class ShadowMask : IDisposable
             RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_texture, TextureWrap.Clamp);
             _hasTexture = true;
-            return true;
+            return;
         }
 
         fixed (byte* pixels = _picture.Pixels)
         {
             RL.UpdateTexture(_texture, pixels);
         }
-
-        return true;
     }
 
     public void Dispose()

@@ -25,17 +25,39 @@ public sealed class UiPass : IDisposable
     private readonly List<UiDrawItem> _items = [];
     private readonly List<ImageQuad> _imageQuads = [];
     private readonly GreyShader _grey = new();
+    // The runtime, frame and view the gathered list was laid out for: a frame that threw
+    // between the two calls must not leave the next one drawing its list.
+    private (EngineRuntime Runtime, int Frame, int Width, int Height)? _prepared;
     private (Font Font, GlyphIndexMap Glyphs)? _defaultFont;
     // The texture of the quad run open in raylib's batch; 0 when none is open.
     private uint _runTexture;
 
-    public void Draw(EngineRuntime runtime, int viewWidth, int viewHeight)
+    /// <summary>
+    /// Lays the canvases out for a view of this size and gathers what they draw, without a GL
+    /// call: the frame does it before the swap, while the rasteriser still shades the frame before.
+    /// </summary>
+    public void Prepare(EngineRuntime runtime, int viewWidth, int viewHeight)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.FrameProbe?.Enter(FramePhase.Ui);
         var root = UiRoot.For(runtime);
         root.ApplyScreen(new Vector2(viewWidth, viewHeight));
+        _items.Clear();
         root.BuildDrawList(_items);
+        _prepared = (runtime, runtime.Time.FrameCount, viewWidth, viewHeight);
+    }
+
+    /// <summary>Draws the canvases; lays them out first unless <see cref="Prepare"/> did in this frame, for this view.</summary>
+    public void Draw(EngineRuntime runtime, int viewWidth, int viewHeight)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (_prepared != (runtime, runtime.Time.FrameCount, viewWidth, viewHeight))
+        {
+            Prepare(runtime, viewWidth, viewHeight);
+        }
+
+        runtime.FrameProbe?.Enter(FramePhase.Ui);
+        _prepared = null;
         Rect? scissor = null;
         var grey = false;
         Rlgl.DisableDepthTest();

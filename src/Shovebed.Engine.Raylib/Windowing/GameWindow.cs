@@ -1,25 +1,33 @@
 using System.Numerics;
 using Raylib_cs;
 using Shovebed.Engine.Logging;
+using Shovebed.Engine.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Shovebed.Engine.Raylib.Windowing;
 
 /// <summary>
-/// The native window and the render target the game view is drawn into. Each frame the view is
-/// drawn off screen at its own pixel size, then copied 1:1 into the letterbox between dark bars,
-/// so the game always sees a portrait view however the window is shaped.
+/// The native window and the game view drawn into it: straight into the back buffer when the
+/// view fills the window, else into a target of the view's pixel size copied 1:1 into the
+/// letterbox between dark bars, so the game always sees a portrait view however the window is
+/// shaped. A finished frame is handed to the driver but swapped in only as the next frame
+/// starts drawing: under software GL the swap waits for the rasteriser's threads, and the next
+/// frame's scripts, physics and layout run while they shade.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     private static readonly Color s_bars = new(14, 10, 8, 255);
     private readonly WindowOptions _options;
     private RenderTexture2D _target;
+    private readonly FramePace _pace;
     private bool _hasTarget;
+    // The frame drawn and handed to the driver but not swapped in yet.
+    private int? _finished;
 
     public GameWindow(WindowOptions options)
     {
         _options = options;
+        _pace = new FramePace(options.TargetFps);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
         {
@@ -41,7 +49,6 @@ internal sealed class GameWindow : IDisposable
 
         // Escape is the game's back key, never a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Math.Max(options.TargetFps, 0));
         RL.SetWindowMinSize(Letterbox.MinimumWidth * 2, Letterbox.MinimumWidth * 2 * Letterbox.AspectHeight / Letterbox.AspectWidth);
         // The off-screen target is made by the first frame that needs it: a view that fills the
         // window (the usual start) draws straight into it and needs none.
@@ -74,15 +81,38 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public bool DrawsDirectly { get; private set; }
 
-    /// <summary>Starts drawing the game view (into the window or its target); follows window resizes first.</summary>
-    public void BeginGameView()
+    /// <summary>
+    /// Starts a frame: takes the window's input events (the tick reads them) and follows a resize,
+    /// so the frame lays its UI out for the view it will be drawn in.
+    /// </summary>
+    public void BeginFrame()
     {
+        RL.PollInputEvents();
         if (!Minimized)
         {
             View = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         }
 
         DrawsDirectly = View == new Letterbox(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    /// <summary>Whether the frame has begun drawing into the game view.</summary>
+    public bool ViewBegun { get; private set; }
+
+    /// <summary>
+    /// Starts drawing the game view (into the window or its target), once the frame before is on
+    /// screen: the swap waits for everything handed to the driver, so it goes before this
+    /// frame's first draw.
+    /// </summary>
+    public void BeginGameView()
+    {
+        if (ViewBegun)
+        {
+            return;
+        }
+
+        ShowFinishedFrame();
+        ViewBegun = true;
         if (DrawsDirectly)
         {
             RL.BeginDrawing();
@@ -107,9 +137,14 @@ internal sealed class GameWindow : IDisposable
         RL.BeginTextureMode(_target);
     }
 
-    /// <summary>Presents the game view in the letterbox; writes the screenshot if this is its frame.</summary>
-    public void EndGameView(int frame)
+    /// <summary>
+    /// Ends the frame's drawing: the view goes into the letterbox (when it was drawn off screen)
+    /// and everything is handed to the driver, whose threads shade it while the next frame's
+    /// scripts run; <see cref="ShowFinishedFrame"/> swaps it in.
+    /// </summary>
+    public void FinishGameView(int frame)
     {
+        BeginGameView();
         if (!DrawsDirectly)
         {
             RL.EndTextureMode();
@@ -122,12 +157,37 @@ internal sealed class GameWindow : IDisposable
             RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
         }
 
+        DriverFlush.Now();
+        ViewBegun = false;
+        _finished = frame;
+    }
+
+    /// <summary>
+    /// Swaps in the frame <see cref="FinishGameView"/> ended, if one waits (writing the screenshot
+    /// if it is its frame), then holds the frame rate to the target.
+    /// </summary>
+    public void ShowFinishedFrame()
+    {
+        if (_finished is not { } frame)
+        {
+            return;
+        }
+
+        _finished = null;
         if (_options.ScreenshotPath is { } path && frame == _options.ScreenshotAtFrame)
         {
             WriteScreenshot(path);
         }
 
-        RL.EndDrawing();
+        // raylib's EndDrawing would also take the input events here, after the next frame's
+        // scripts have read theirs: they are taken as each frame begins instead.
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        _options.OnFrameShown?.Invoke(frame);
+        if (_pace.WaitAfterSwap(RL.GetTime()) is > 0 and var wait)
+        {
+            RL.WaitTime(wait);
+        }
     }
 
     public void Dispose()

@@ -40,11 +40,21 @@ public sealed class WindowOptions
     /// </summary>
     public IReadOnlyList<string> UiTexturesAfterFirstFrame { get; init; } = [];
 
-    /// <summary>Called once, right after the first frame has been presented.</summary>
+    /// <summary>Called once, right after the first frame is on screen.</summary>
     public Action? OnFirstFrame { get; init; }
 
-    /// <summary>Called after every presented frame with the frame's number (1-based).</summary>
+    /// <summary>
+    /// Called after every frame with the frame's number (1-based), once it is drawn and handed to
+    /// the driver, at the end of the loop's turn. It goes on screen as the next frame starts
+    /// drawing (see <see cref="OnFrameShown"/>), or as the loop ends.
+    /// </summary>
     public Action<int>? OnFramePresented { get; init; }
+
+    /// <summary>
+    /// Called right after a frame is swapped in, with its number. It runs inside the next frame's
+    /// render (or as the loop ends): for noting the time, never for calls into the runtime.
+    /// </summary>
+    public Action<int>? OnFrameShown { get; init; }
 
     /// <summary>Where to write a PNG of the whole window (bars included); null for none.</summary>
     public string? ScreenshotPath { get; init; }

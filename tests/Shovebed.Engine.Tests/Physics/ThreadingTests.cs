@@ -45,9 +45,13 @@ public sealed class ThreadingTests
         // edge (2 runs in 30 when measured) or a falling tower tosses its top coin up to about a
         // tower's height (once in a few dozen full runs, at y 2.8); but no coin over the table sinks
         // through it or is flung off: a coin a solver blow-up throws leaves at tens of metres a
-        // second and is far above this after two seconds.
+        // second and is far above this after two seconds. A top coin that falls from a tower
+        // (about 6 m/s, 12 cm a step) and lands flipped can be caught a centimetre or so deep in
+        // the 20 cm table while the solver pushes it back out (seen once in about 50 runs, centre
+        // at -1.2 cm rising at 2 cm/s), so the floor is the table's middle: past it a coin would
+        // be pushed out through the bottom.
         var overTable = coins.Where(c => MathF.Abs(c.Body.Position.X) < 4.6f && MathF.Abs(c.Body.Position.Z) < 4.6f).ToList();
-        Assert.All(overTable, c => Assert.InRange(c.Body.Position.Y, 0f, 4f));
+        Assert.All(overTable, c => Assert.InRange(c.Body.Position.Y, -0.1f, 4f));
     }
 
     [Fact]

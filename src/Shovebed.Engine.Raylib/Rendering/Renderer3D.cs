@@ -114,6 +114,9 @@ public sealed class Renderer3D : IRenderer, IDisposable
         }
 
         DrawUi(runtime);
+        // The picture goes to the rasteriser now, not after the physics step's finish and the
+        // end of the frame, which would keep its threads waiting meanwhile.
+        DriverFlush.Now();
     }
 
     // Fills the draw list from the render queue; answers the camera, or null when there is none.

@@ -27,7 +27,8 @@ namespace Shovebed.Bench;
 /// 4 threads, so all three are timed under the same load, and prints a line for each.
 /// `game compare-render` switches the same way between the pieces handed to the GL driver in
 /// parts and in one scene; `game compare-swap` between each frame swapped in as the next one
-/// starts drawing (while the rasteriser finishes it) and swapped in at once. GAME_SHOT=path
+/// starts drawing (while the rasteriser finishes it) with the physics solve started after that
+/// swap, and each frame swapped in at once with the solve started before the render. GAME_SHOT=path
 /// writes a screenshot of the last frame.
 /// </summary>
 internal static class GameBench
@@ -70,7 +71,8 @@ internal static class GameBench
         // Frames by setup: beside the render on 4 threads, before the scripts on the usual
         // threads, before the scripts on 4; or (compare-render) the pieces handed to the driver
         // in parts and in one scene; or (compare-swap) each frame swapped in as the next one
-        // starts drawing and at once.
+        // starts drawing, the solve started after that swap, and at once, the solve started
+        // before the render.
         string[] setups = mode switch
         {
             "compare-render" => ["pieces_flushed_in_parts", "pieces_in_one_scene"],
@@ -160,6 +162,7 @@ internal static class GameBench
                     else if (mode == "compare-swap")
                     {
                         RaylibApp.SwapsAtOnce = setup == 1;
+                        runtime.RendererStartsSolve = setup == 0;
                     }
                     else if (setup == 2)
                     {

@@ -156,6 +156,9 @@ public static class RaylibApp
     internal static void SolveBesideRender(EngineRuntime runtime, bool on)
     {
         runtime.SolvesBesideRender = on;
+        // The renderer starts the solve once the frame before is on screen: beside the swap's
+        // wait it took cores from the rasteriser's threads and ran late itself.
+        runtime.RendererStartsSolve = on;
         var threads = on ? Math.Min(SolveThreads, PhysicsWorld.SuggestedThreads) : PhysicsWorld.SuggestedThreads;
         // On a worker: the change waits for the pool's lock, which the start-up's warm-up holds
         // for a whole step of its own, and the window must not stall on it.
@@ -174,7 +177,8 @@ public static class RaylibApp
 
     /// <summary>
     /// Swaps each frame in as soon as it is drawn, waiting for the rasteriser there, instead of
-    /// as the next frame starts drawing; the game bench compares the two in one run.
+    /// as the next frame starts drawing; the game bench compares the two in one run (with the
+    /// solve started before the render, as it was with the swap at once).
     /// </summary>
     internal static bool SwapsAtOnce { get; set; }
 

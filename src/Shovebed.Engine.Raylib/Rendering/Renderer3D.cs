@@ -90,6 +90,9 @@ public sealed class Renderer3D : IRenderer, IDisposable
         _ui.Prepare(runtime, (int)size.X, (int)size.Y);
         runtime.FrameProbe?.Enter(FramePhase.Present);
         _beginView();
+        // Only now: beside the swap's wait it took cores from the rasteriser's threads shading
+        // the frame before, and ran late itself.
+        runtime.StartHeldSolve();
         runtime.FrameProbe?.Enter(FramePhase.Scene);
         // With no camera (the splash, the loading view) there are no edges to smooth: the edge
         // pass's target and its first shader run wait for the table instead of slowing the first frame.

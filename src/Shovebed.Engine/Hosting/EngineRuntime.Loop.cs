@@ -55,6 +55,11 @@ public sealed partial class EngineRuntime
                 RunFixedSteps(scaled, startLastPhysicsStep: true);
             }
 
+            if (!RendererStartsSolve || Renderer is null)
+            {
+                StartHeldSolve();
+            }
+
             if (Renderer is { } renderer)
             {
                 FrameProbe?.Enter(FramePhase.Scene);
@@ -86,8 +91,32 @@ public sealed partial class EngineRuntime
     /// </summary>
     internal bool SolvesBesideRender { get; set; }
 
-    /// <summary>Whether a physics solve is running that the frame has not finished yet.</summary>
+    /// <summary>
+    /// Whether the renderer starts the frame's last physics solve itself (<see cref="StartHeldSolve"/>),
+    /// once it has done what must not share the cores with it; otherwise it starts before the render.
+    /// </summary>
+    internal bool RendererStartsSolve { get; set; }
+
+    /// <summary>Whether a physics step is running (or held for the renderer to start) that the frame has not finished yet.</summary>
     internal bool HasStartedStep => _startedStep is not null;
+
+    /// <summary>
+    /// Starts the physics solve of the frame's last step, held since the fixed steps, on its
+    /// workers; does nothing when none is held. A solve that does not start is run whole by
+    /// <see cref="FinishStartedStep"/>.
+    /// </summary>
+    internal void StartHeldSolve()
+    {
+        if (_startedStep is not { Held: true } held)
+        {
+            return;
+        }
+
+        // Tried once: a step the world would not start runs whole at the finish.
+        _startedStep = StartPhysicsStep(held.Dt)
+            ? held with { Next = held.Next + 1, Held = false, Solving = true }
+            : held with { Held = false };
+    }
 
     /// <summary>
     /// Waits for the physics solve started in the frame (if a render threw, the next frame or a quit
@@ -106,13 +135,16 @@ public sealed partial class EngineRuntime
         _inTick = true;
         try
         {
-            try
+            if (started.Solving)
             {
-                _physics!.FinishStartedStep();
-            }
-            catch (Exception ex)
-            {
-                Log.Error(ex);
+                try
+                {
+                    _physics!.FinishStartedStep();
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(ex);
+                }
             }
 
             for (var i = started.Next; i < started.Systems.Length; i++)
@@ -178,10 +210,10 @@ public sealed partial class EngineRuntime
                 var systems = _fixedSystems.Snapshot();
                 for (var i = 0; i < systems.Length; i++)
                 {
-                    if (startLastPhysicsStep && last && _physics is not null && ReferenceEquals(systems[i], _physics) && StartPhysicsStep(dt))
+                    if (startLastPhysicsStep && last && _physics is not null && ReferenceEquals(systems[i], _physics))
                     {
-                        // The rest of this step waits for FinishStartedStep.
-                        _startedStep = new StartedStep(systems, i + 1, dt);
+                        // Held for StartHeldSolve; the rest of this step waits for FinishStartedStep.
+                        _startedStep = new StartedStep(systems, i, dt, Held: true, Solving: false);
                         started = true;
                         return;
                     }
@@ -253,8 +285,12 @@ public sealed partial class EngineRuntime
         }
     }
 
-    /// <summary>A fixed step whose physics solve runs: the systems from <paramref name="Next"/> on still wait.</summary>
-    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt);
+    /// <summary>
+    /// A fixed step whose physics solve runs (<paramref name="Solving"/>), waits to start
+    /// (<paramref name="Held"/>) or runs whole at the finish (neither): the systems from
+    /// <paramref name="Next"/> on still wait, the physics itself among them unless it is solving.
+    /// </summary>
+    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt, bool Held, bool Solving);
 
     private static void RunFixedStepSystem(IFixedStepSystem system, float dt)
     {

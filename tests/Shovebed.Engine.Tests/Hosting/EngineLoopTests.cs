@@ -106,6 +106,28 @@ public sealed class EngineLoopTests
         System.Collections.IEnumerator Routine() => Steps().GetEnumerator();
     }
 
+    [Theory]
+    [InlineData(true, "render, then beside the solve")]
+    [InlineData(false, "render, no solve started")]
+    public void ARendererThatStartsTheSolveStartsItWhereItAsksAndOneThatDoesNotHasTheStepRunWhole(bool startsIt, string seen)
+    {
+        var host = Hosts.Create();
+        var journal = new List<string>();
+        var rt = host.Runtime;
+        rt.SolvesBesideRender = true;
+        rt.RendererStartsSolve = true;
+        var world = rt.Physics;
+        rt.AddFixedStepSystem(new Named(journal, "after-physics"), order: PhysicsWorld.FixedStepOrder + 1);
+        rt.Renderer = new SolveStarter(journal, world, startsIt);
+
+        host.StepFrame(0.04f);
+
+        Assert.Equal(["after-physics", seen, "after-physics"], journal);
+        Assert.False(rt.HasStartedStep);
+        Assert.False(rt.Time.InFixedStep);
+        Assert.Equal(2, world.StepCount);
+    }
+
     [Fact]
     public void AFrameTornBesideARunningSolveHasItFinishedByTheQuit()
     {
@@ -282,6 +304,22 @@ public sealed class EngineLoopTests
     private sealed class SolveWatcher(List<string> journal, PhysicsWorld world) : IRenderer
     {
         public void Render(EngineRuntime runtime) => journal.Add(world.HasStartedStep ? "render beside the solve" : "render");
+    }
+
+    // Notes whether a solve runs as the render begins, starts the held one if asked to, and
+    // notes again.
+    private sealed class SolveStarter(List<string> journal, PhysicsWorld world, bool startsIt) : IRenderer
+    {
+        public void Render(EngineRuntime runtime)
+        {
+            var before = world.HasStartedStep ? "beside the solve" : "render";
+            if (startsIt)
+            {
+                runtime.StartHeldSolve();
+            }
+
+            journal.Add($"{before}, {(world.HasStartedStep ? "then beside the solve" : "no solve started")}");
+        }
     }
 
     private sealed class ThrowAt(FramePhase phase) : IFrameProbe

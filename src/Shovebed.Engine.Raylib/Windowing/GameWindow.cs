@@ -139,8 +139,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Ends the frame's drawing: the view goes into the letterbox (when it was drawn off screen)
-    /// and everything is handed to the driver, whose threads shade it while the next frame's
-    /// scripts run; <see cref="ShowFinishedFrame"/> swaps it in.
+    /// and is handed to the driver, whose threads shade it while the next frame's scripts run;
+    /// <see cref="ShowFinishedFrame"/> swaps it in.
     /// </summary>
     public void FinishGameView(int frame)
     {
@@ -155,9 +155,11 @@ internal sealed class GameWindow : IDisposable
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
             RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
+            // Drawn straight into the window, the view was handed over by the renderer as its
+            // UI ended; only the copy into the letterbox is new here.
+            DriverFlush.Now();
         }
 
-        DriverFlush.Now();
         ViewBegun = false;
         _finished = frame;
     }

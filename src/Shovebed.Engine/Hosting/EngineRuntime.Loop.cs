@@ -107,15 +107,15 @@ public sealed partial class EngineRuntime
     /// </summary>
     internal void StartHeldSolve()
     {
-        if (_startedStep is not { Held: true } held)
+        if (_startedStep is not { Stage: StepStage.Held } held)
         {
             return;
         }
 
         // Tried once: a step the world would not start runs whole at the finish.
         _startedStep = StartPhysicsStep(held.Dt)
-            ? held with { Next = held.Next + 1, Held = false, Solving = true }
-            : held with { Held = false };
+            ? held with { Next = held.Next + 1, Stage = StepStage.Solving }
+            : held with { Stage = StepStage.RunsWhole };
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed partial class EngineRuntime
         _inTick = true;
         try
         {
-            if (started.Solving)
+            if (started.Stage == StepStage.Solving)
             {
                 try
                 {
@@ -213,7 +213,7 @@ public sealed partial class EngineRuntime
                     if (startLastPhysicsStep && last && _physics is not null && ReferenceEquals(systems[i], _physics))
                     {
                         // Held for StartHeldSolve; the rest of this step waits for FinishStartedStep.
-                        _startedStep = new StartedStep(systems, i, dt, Held: true, Solving: false);
+                        _startedStep = new StartedStep(systems, i, dt, StepStage.Held);
                         started = true;
                         return;
                     }
@@ -286,11 +286,23 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>
-    /// A fixed step whose physics solve runs (<paramref name="Solving"/>), waits to start
-    /// (<paramref name="Held"/>) or runs whole at the finish (neither): the systems from
-    /// <paramref name="Next"/> on still wait, the physics itself among them unless it is solving.
+    /// A fixed step whose physics solve waits to start, runs, or runs whole at the finish: the
+    /// systems from <paramref name="Next"/> on still wait, the physics itself among them unless
+    /// it is solving.
     /// </summary>
-    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt, bool Held, bool Solving);
+    private readonly record struct StartedStep(IFixedStepSystem[] Systems, int Next, float Dt, StepStage Stage);
+
+    private enum StepStage
+    {
+        /// <summary>Waiting for <see cref="StartHeldSolve"/>.</summary>
+        Held,
+
+        /// <summary>Solving on the workers; <see cref="FinishStartedStep"/> waits for it.</summary>
+        Solving,
+
+        /// <summary>The world would not start it: <see cref="FinishStartedStep"/> runs it whole.</summary>
+        RunsWhole,
+    }
 
     private static void RunFixedStepSystem(IFixedStepSystem system, float dt)
     {
